@@ -1,0 +1,18 @@
+// Runs the benchmark suites chosen on the command line (for example --filter '*Tween*'), the bare-window
+// first-frame probe with "first-frame", or the frame-by-frame look at the real scenes with "scene-frames".
+using BenchmarkDotNet.Running;
+
+namespace Bench;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        if (args is ["first-frame"])
+            return FirstFrame.RunBareWindow();
+        if (args is ["scene-frames", .. var options])
+            return SceneFrameBench.Run(options);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

@@ -1,0 +1,170 @@
+// Frame time and allocations of the real menu and garage, frame by frame, and of the switch between them.
+using System.Diagnostics;
+using PupEngine.Core;
+using PupEngine.Hosting;
+using PupEngine.Raylib;
+using Zelk;
+using Zelk.SceneManagement;
+
+namespace Bench;
+
+/// <summary>
+/// `dotnet bench/Bench/bin/Release/net10.0/Bench.dll scene-frames [--window] [--frames N] [--trace]` boots the
+/// real app (headless on a hand-turned 60 Hz clock, or in a window with --window), then reports, for the
+/// menu and the garage, <c>N</c> (600) frames after a short settling time: CPU time per frame and bytes
+/// allocated per frame on the main thread. It also times the switch from the menu to the garage frame by
+/// frame, with the garage's own build, so a long frame there shows. --trace lists every frame that allocated.
+/// </summary>
+public static class SceneFrameBench
+{
+    private const float Dt = 1f / 60f;
+    private const int SettleFrames = 120;
+
+    // What a frame's time means: main-thread work headless; in a window the wait for the display too.
+    private static string _timeLabel = "CPU ms per frame";
+
+    public static int Run(string[] args)
+    {
+        var window = args.Contains("--window");
+        var trace = args.Contains("--trace");
+        var frames = 600;
+        var i = Array.IndexOf(args, "--frames");
+        if (i >= 0 && (i + 1 >= args.Length || !int.TryParse(args[i + 1], out frames) || frames < 1))
+        {
+            Console.Error.WriteLine("--frames needs a whole number of at least 1.");
+            return 2;
+        }
+
+        _timeLabel = window ? "ms per frame (with the wait for the display)" : "CPU ms per frame";
+        FrameworkReset.ForTests();
+        var clock = new ManualClock();
+        var context = EngineContext.Create(new EngineOptions { Clock = clock, InMemoryPrefs = true, Seed = 1, ScreenSize = (1280, 720) });
+        RaylibBackend? backend = window ? new RaylibBackend(context, new WindowOptions { Width = 1280, Height = 720 }) : null;
+        try
+        {
+            var loop = new GameLoop(context, backend);
+            var buildMs = 0.0;
+            GameApp.Compose(context, backend?.Shaders);
+            // Times the garage's builder inside its frame.
+            context.Stage.BuildList.Replace(nameof(Scenes.Garage), scene =>
+            {
+                var watch = Stopwatch.StartNew();
+                GarageScene.Build(scene);
+                buildMs = watch.Elapsed.TotalMilliseconds;
+            });
+            Console.WriteLine($"scene-frames: {(window ? "window" : "headless")}, 1280x720, 60 Hz steps, {frames} frames per scene after {SettleFrames} to settle");
+
+            GameApp.Boot(context);
+            var boot = RunSwitch(loop, clock);
+            Report("boot to the menu", boot, trace);
+            Report("menu", Steady(loop, clock, frames), trace);
+            if (args.Contains("--assets"))
+            {
+                TimeGarageAssets();
+                return 0;
+            }
+
+            SceneLoader.SwitchToScene(Scenes.Garage, -1);
+            var toGarage = RunSwitch(loop, clock);
+            Report("switch menu → garage", toGarage, trace);
+            Console.WriteLine($"  the garage's build: {buildMs:0.0} ms");
+            Report("garage", Steady(loop, clock, frames), trace);
+
+            // A second visit: everything is made and compiled by now, so this is the switch's own cost.
+            SceneLoader.SwitchToScene(Scenes.MainMenu, -1);
+            RunSwitch(loop, clock);
+            SceneLoader.SwitchToScene(Scenes.Garage, -1);
+            Report("switch menu → garage, second visit", RunSwitch(loop, clock), trace);
+            Console.WriteLine($"  the garage's build: {buildMs:0.0} ms");
+            Report("garage, second visit", Steady(loop, clock, frames), trace);
+            return 0;
+        }
+        finally
+        {
+            context.Shutdown();
+            backend?.Dispose();
+            FrameworkReset.ForTests();
+        }
+    }
+
+    // What the garage's first load costs, asset by asset, on the main thread (after the menu is up).
+    private static void TimeGarageAssets()
+    {
+        var watch = new Stopwatch();
+        var costs = new List<(string, double)>();
+        foreach (var path in GarageLayout.Art.All)
+        {
+            watch.Restart();
+            PupEngine.Core.Resources.Load<PupEngine.Rendering.Sprite>(path);
+            costs.Add((path, watch.Elapsed.TotalMilliseconds));
+        }
+        foreach (var clip in new[] { "garage", "focus", "robot" })
+        {
+            watch.Restart();
+            Zelk.Audio.SoundLookup.GetSound(clip);
+            costs.Add(("clip " + clip, watch.Elapsed.TotalMilliseconds));
+        }
+        watch.Restart();
+        PupEngine.Core.Resources.Load<PupEngine.Animation.AnimatorGraph>(GarageLayout.MapAnimatorPath);
+        costs.Add(("map animator", watch.Elapsed.TotalMilliseconds));
+        foreach (var (what, ms) in costs.OrderByDescending(c => c.Item2))
+            Console.WriteLine($"  {ms,8:0.0} ms  {what}");
+    }
+
+    private static Sample[] Steady(GameLoop loop, ManualClock clock, int frames)
+    {
+        for (var i = 0; i < SettleFrames; i++)
+            Step(loop, clock);
+        var samples = new Sample[frames];
+        for (var i = 0; i < frames; i++)
+            samples[i] = Step(loop, clock);
+        return samples;
+    }
+
+    // From a switch's start until the loader is idle and the fade has lifted. These frames keep to real
+    // time, as in the game, so work handed to other threads gets the time it would have there.
+    private static Sample[] RunSwitch(GameLoop loop, ManualClock clock)
+    {
+        var samples = new List<Sample>(120);
+        var pace = Stopwatch.StartNew();
+        do
+        {
+            samples.Add(Step(loop, clock));
+            var wait = (samples.Count * Dt) - pace.Elapsed.TotalSeconds;
+            if (wait > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        while ((SceneLoaderBase.IsLoadingLevel() || ServiceFade.fadeJob is not null) && samples.Count < 2000);
+        return [.. samples];
+    }
+
+    private static Sample Step(GameLoop loop, ManualClock clock)
+    {
+        clock.Advance(Dt);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        loop.RunFrame();
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return new Sample(ms, GC.GetAllocatedBytesForCurrentThread() - bytes, EngineContext.Current.Stage.ActiveScene.Name);
+    }
+
+    private static void Report(string what, Sample[] s, bool trace)
+    {
+        var ms = s.Select(x => x.Ms).Order().ToArray();
+        var longest = Array.FindIndex(s, x => x.Ms == ms[^1]);
+        var bytes = s.Sum(x => x.Bytes);
+        var allocating = s.Count(x => x.Bytes > 0);
+        Console.WriteLine($"{what}: {s.Length} frames; {_timeLabel}: mean {ms.Average():0.00}, median {ms[ms.Length / 2]:0.00}, "
+            + $"p95 {ms[(int)(ms.Length * 0.95)]:0.00}, longest {ms[^1]:0.0} (frame {longest + 1}, in {s[longest].Scene}); "
+            + $"allocated {bytes / (double)s.Length:0.#} bytes per frame, in {allocating} frames");
+        if (!trace)
+            return;
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (s[i].Bytes > 0 || s[i].Ms > 2)
+                Console.WriteLine($"    frame {i + 1}: {s[i].Ms:0.00} ms, {s[i].Bytes} bytes, {s[i].Scene}");
+        }
+    }
+
+    private readonly record struct Sample(double Ms, long Bytes, string Scene);
+}

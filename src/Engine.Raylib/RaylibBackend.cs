@@ -1,0 +1,637 @@
+// The desktop window: draws the engine's frames with the GPU and feeds window input into the engine.
+using System.Diagnostics;
+using System.Numerics;
+using PupEngine.Content;
+using PupEngine.Core;
+using PupEngine.Diagnostics;
+using PupEngine.Hosting;
+using PupEngine.Rendering;
+using Raylib_cs;
+using EngineColor = PupEngine.Rendering.Color;
+using Material = PupEngine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+
+namespace PupEngine.Raylib;
+
+/// <summary>
+/// A resizable window that presents <see cref="RenderFrame"/>s. On the desktop profile, where the engine's
+/// screen is the window, frames are drawn straight into the window. Frames are drawn into an offscreen
+/// target of the engine's screen size instead when the screen is scaled to fit the window with bars (the
+/// phone profile, whose screen size is fixed) and when a frame does not clear, so it keeps the last
+/// frame's pixels (a frame that went to the window is drawn again into the target first). Quads of the
+/// same texture, shader, material values, property overrides and clip go to the GPU together; nothing
+/// is allocated per frame.
+/// Keys map to engine keys (Escape is the back key, F11 toggles fullscreen), the left mouse button is
+/// touch 0 in the engine's bottom-left screen space, and window focus reaches the engine.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend, IDisposable
+{
+    // GL names rlgl takes as plain ints.
+    private const int GlTextureMagFilter = 0x2800;
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlTextureWrapS = 0x2802;
+    private const int GlTextureWrapT = 0x2803;
+    private const int GlNearest = 0x2600;
+    private const int GlLinear = 0x2601;
+    private const int GlClampToEdge = 0x812F;
+
+    private readonly WindowOptions _options;
+    private EngineContext? _context;
+    private bool _screenFollowsWindow;
+    private readonly List<Texture> _uploaded = new(256);
+    private readonly List<(int Frame, string Path)> _captures = [];
+    private RenderTexture2D _target;
+    private int _targetWidth;
+    private int _targetHeight;
+    private bool _focused = true;
+    private bool _disposed;
+    private bool _presentedOnce;
+    private bool _mouseDown;
+    private bool _lastWasDirect;
+    private DrawItem[] _replay = new DrawItem[256];
+    private int _replayCount;
+    private EngineColor _replayClearColor = EngineColor.Black;
+    private QuadBatcher? _quads;
+    private DrawRun[] _runs = new DrawRun[64];
+    private int _runCount;
+    private Vector2 _lastMouse = new(float.NaN);
+    // Where the engine's screen sits in the window: offset (top-left, window pixels) and scale.
+    private Vector2 _viewOffset;
+    private float _viewScale = 1f;
+
+    /// <summary>Opens the window for an engine. Only one window can be open at a time.</summary>
+    public RaylibBackend(EngineContext context, WindowOptions? options = null)
+        : this(options, Path.Combine(context.Resources.Assets.Root, "fonts")) => Attach(context);
+
+    /// <summary>
+    /// Opens the window before the engine exists, so a first frame (<see cref="PresentBlank"/>) can be on
+    /// screen while the engine is made; <see cref="Attach"/> it before the first frame of the loop.
+    /// <paramref name="fontsFolder"/> is where the text shaper warms up while the window opens.
+    /// </summary>
+    public RaylibBackend(WindowOptions? options, string fontsFolder)
+    {
+        // The SVG parser and the text shaper start up while the window opens.
+        ContentWarmUp.Start(fontsFolder);
+        _options = options ?? new WindowOptions();
+
+        var flags = (ConfigFlags)0;
+        if (_options.Resizable)
+            flags |= ConfigFlags.ResizableWindow;
+        if (_options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("The game window could not be opened (is there a display?).");
+        // Escape is the game's back key, not a way out of the program.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 180);
+        RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
+        if (_options.Fullscreen)
+            RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The engine this window draws and feeds; one, for the window's whole life.</summary>
+    public void Attach(EngineContext context)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_context is not null)
+            throw new InvalidOperationException("This window already belongs to an engine.");
+        _context = context;
+        // A simulated phone keeps its own screen, drawn scaled into the window.
+        _screenFollowsWindow = !context.Device.IsMobile;
+        if (_options.Fullscreen)
+            context.Device.FullScreen = IsFullscreen;
+        if (_screenFollowsWindow)
+            context.Device.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    /// <summary>Shaders that materials can name.</summary>
+    public ShaderRegistry Shaders { get; } = new();
+
+    /// <summary>Time from the process's start to the first frame on screen; null before it.</summary>
+    public TimeSpan? TimeToFirstFrame { get; private set; }
+
+    /// <summary>Counts of the last presented frame.</summary>
+    public DrawStats LastFrameStats { get; private set; }
+
+    /// <summary>Raised after a screenshot was written, with its path.</summary>
+    public event Action<string>? ScreenshotSaved;
+
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    public int WindowWidth => RL.GetScreenWidth();
+
+    public int WindowHeight => RL.GetScreenHeight();
+
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Saves the next presented frame, as the window shows it, to a PNG file.</summary>
+    public void RequestScreenshot(string path) => CaptureFrameTo(-1, path);
+
+    /// <summary>Saves the frame with engine frame number <paramref name="frame"/> (after it is drawn) to a PNG file.</summary>
+    public void CaptureFrameTo(int frame, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _captures.Add((frame, Path.GetFullPath(path)));
+    }
+
+    /// <summary>Runs the loop until the window closes or the game quits.</summary>
+    public void Run(GameLoop loop)
+    {
+        loop.Context.Clock.SkipElapsed();
+        while (!loop.ShouldStop)
+            loop.RunFrame();
+    }
+
+    public void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        if (_context is not null)
+            _context.Device.FullScreen = IsFullscreen;
+    }
+
+    // ---- input ----
+
+    public void PollEvents(EngineContext context)
+    {
+        if (_screenFollowsWindow && (RL.IsWindowResized() || context.Device.ScreenWidth != RL.GetScreenWidth() || context.Device.ScreenHeight != RL.GetScreenHeight()))
+            context.Device.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+        var focused = (bool)RL.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (!focused)
+                _mouseDown = false;
+            context.SetFocus(focused);
+        }
+
+        var input = context.Input;
+        foreach (var (window, key) in KeyMap.Pairs)
+        {
+            if (RL.IsKeyPressed(window))
+                input.KeyDown(key);
+            else if (RL.IsKeyReleased(window))
+                input.KeyUp(key);
+        }
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+            ToggleFullscreen();
+
+        ReadTypedText(input);
+
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0)
+            input.AddScroll(wheel);
+
+        var mouse = ToScreen(RL.GetMousePosition(), context.Device.ScreenHeight);
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _mouseDown = true;
+            input.PointerDown(mouse);
+        }
+        else if (mouse != _lastMouse)
+        {
+            input.PointerMove(mouse);
+        }
+        if (_mouseDown && RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            _mouseDown = false;
+            input.PointerUp(mouse);
+        }
+        _lastMouse = mouse;
+    }
+
+    private static void ReadTypedText(Input.InputState input)
+    {
+        Span<char> buffer = stackalloc char[64];
+        var n = 0;
+        int cp;
+        while ((cp = RL.GetCharPressed()) != 0)
+        {
+            if (n > buffer.Length - 2 || !System.Text.Rune.IsValid(cp))
+                continue;
+            n += new System.Text.Rune(cp).EncodeToUtf16(buffer[n..]);
+        }
+        if (n > 0)
+            input.TypeText(new string(buffer[..n]));
+    }
+
+    /// <summary>A window position (top-left origin) in the engine's screen pixels (bottom-left origin).</summary>
+    private Vector2 ToScreen(Vector2 window, int screenHeight)
+    {
+        var p = (window - _viewOffset) / _viewScale;
+        return new Vector2(p.X, screenHeight - p.Y);
+    }
+
+    // ---- drawing ----
+
+    /// <summary>
+    /// Shows a plain frame of one colour at once: the window is on screen while the app is still being
+    /// put together (the game's boot scene is black, so this is the frame the player would see anyway).
+    /// </summary>
+    public void PresentBlank(EngineColor color)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        RL.BeginDrawing();
+        RL.ClearBackground(ToPremultiplied(color));
+        RL.EndDrawing();
+        NoteFirstFrame();
+    }
+
+    public void Present(RenderFrame frame)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var width = Math.Max(1, frame.Width);
+        var height = Math.Max(1, frame.Height);
+        FreeDisposedTextures();
+        var uploads = UploadTextures(frame.Items.Items);
+
+        // Straight into the window when it shows the screen 1:1 and the frame starts from a clear. The
+        // offscreen target costs a full-screen copy every frame: it is used only to scale the screen into
+        // the window and for frames that draw over the previous one's pixels.
+        var direct = _screenFollowsWindow && frame.Clear && RL.GetScreenWidth() == width && RL.GetScreenHeight() == height;
+        if (!direct)
+            EnsureTarget(width, height);
+
+        RL.BeginDrawing();
+        if (!direct)
+            RL.BeginTextureMode(_target);
+        // Engine screen space: origin bottom-left, y up, one unit per pixel (the window's and the target's
+        // rows both run bottom-up in GL).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // Mirrored sprites wind the other way; nothing here is ever back-facing.
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!direct && !frame.Clear && _lastWasDirect)
+        {
+            // The previous frame went to the window, not the target: draw it again underneath.
+            RL.ClearBackground(ToPremultiplied(_replayClearColor));
+            DrawItems(_replay.AsSpan(0, _replayCount));
+        }
+        if (frame.Clear)
+            RL.ClearBackground(ToPremultiplied(frame.ClearColor));
+        var stats = DrawItems(frame.Items.Items);
+        RL.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        if (direct)
+        {
+            _viewScale = 1f;
+            _viewOffset = Vector2.Zero;
+            KeepForReplay(frame);
+        }
+        else
+        {
+            RL.EndTextureMode();
+            ShowTarget(width, height);
+        }
+        _lastWasDirect = direct;
+        SaveCaptures(frame.FrameNumber);
+        RL.EndDrawing();
+
+        LastFrameStats = stats with { Uploads = uploads };
+        NoteFirstFrame();
+    }
+
+    private void NoteFirstFrame()
+    {
+        if (_presentedOnce)
+            return;
+        _presentedOnce = true;
+        TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"First frame on screen {TimeToFirstFrame.Value.TotalMilliseconds:0} ms after the process started.");
+    }
+
+    // NOTE: the copy keeps references to materials and overrides, not their values: a replay draws the
+    // previous frame's quads with the values those hold now (they rarely change in the frame in between).
+    private void KeepForReplay(RenderFrame frame)
+    {
+        var items = frame.Items.Items;
+        if (_replay.Length < items.Length)
+            _replay = new DrawItem[Math.Max(items.Length, _replay.Length * 2)];
+        items.CopyTo(_replay);
+        // Drop what the previous, longer frame still referenced.
+        if (_replayCount > items.Length)
+            Array.Clear(_replay, items.Length, _replayCount - items.Length);
+        _replayCount = items.Length;
+        _replayClearColor = frame.ClearColor;
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_targetWidth == width && _targetHeight == height && _target.Id != 0)
+            return;
+        if (_target.Id != 0)
+            RL.UnloadRenderTexture(_target);
+        _target = RL.LoadRenderTexture(width, height);
+        _targetWidth = width;
+        _targetHeight = height;
+        RL.BeginTextureMode(_target);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        RL.EndTextureMode();
+    }
+
+    private void ShowTarget(int width, int height)
+    {
+        var ww = RL.GetScreenWidth();
+        var wh = RL.GetScreenHeight();
+        var scale = MathF.Min(ww / (float)width, wh / (float)height);
+        if (_screenFollowsWindow && ww == width && wh == height)
+            scale = 1f;
+        var dw = MathF.Round(width * scale);
+        var dh = MathF.Round(height * scale);
+        _viewScale = scale;
+        _viewOffset = new Vector2(MathF.Floor((ww - dw) / 2f), MathF.Floor((wh - dh) / 2f));
+        RL.SetTextureFilter(_target.Texture, scale == 1f ? TextureFilter.Point : TextureFilter.Bilinear);
+        // Black bars only where the target leaves the window uncovered.
+        if (dw < ww || dh < wh)
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // The target is opaque: copy it without blending.
+        Rlgl.DisableColorBlend();
+        // Render targets are stored bottom row first: read them upside down.
+        RL.DrawTexturePro(
+            _target.Texture,
+            new Rectangle(0, 0, width, -height),
+            new Rectangle(_viewOffset.X, _viewOffset.Y, dw, dh),
+            Vector2.Zero,
+            0,
+            new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private DrawStats DrawItems(ReadOnlySpan<DrawItem> items)
+    {
+        var quads = _quads ??= new QuadBatcher();
+        quads.Clear();
+        _runCount = 0;
+        // Consecutive quads usually share their material: resolve its shader once per run of them.
+        Material? resolvedFor = null;
+        ShaderProgram? resolved = null;
+
+        // 1. Every quad into the vertex array; a new run wherever the texture, shader, material values,
+        // overrides or clip change. Materials and overrides that hold the same values are the same state.
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var texture = item.Texture;
+            if (texture is null || texture.IsDisposed || texture.BackendData is not GpuTexture gpu)
+                continue;
+            if (!ReferenceEquals(item.Material, resolvedFor))
+            {
+                resolvedFor = item.Material;
+                resolved = resolvedFor is null ? null : Shaders.Resolve(resolvedFor.Shader);
+            }
+            var material = resolved is null ? null : item.Material;
+            var overrides = resolved is null ? null : item.Overrides;
+            if (_runCount == 0 || !_runs[_runCount - 1].Continues(gpu, resolved, material, overrides, item.HasClip, item.Clip))
+            {
+                if (_runCount == _runs.Length)
+                    Array.Resize(ref _runs, _runs.Length * 2);
+                _runs[_runCount++] = new DrawRun(quads.Count, gpu, resolved, material, overrides, item.HasClip, item.Clip);
+            }
+            _runs[_runCount - 1].Count++;
+            quads.Add(item.P0, item.P1, item.P2, item.P3, item.Uv, item.Color);
+        }
+        if (quads.Count == 0)
+            return default;
+
+        // 2. One upload, then one draw per run with its state.
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var uploadedFirst = 0;
+        var uploadedCount = quads.Upload(0);
+        var programSet = false;
+        ShaderProgram? program = null;
+        uint boundTexture = 0;
+        var clipOn = false;
+        var clip = default(Vector4);
+        var draws = 0;
+        var switches = 0;
+        Rlgl.ActiveTextureSlot(0);
+        for (var r = 0; r < _runCount; r++)
+        {
+            ref var run = ref _runs[r];
+            if (!programSet || run.Program != program)
+            {
+                UseProgram(run.Program, mvp);
+                program = run.Program;
+                programSet = true;
+            }
+            if (run.Program is not null && run.Material is not null)
+                run.Program.Apply(run.Material, run.Overrides);
+            run.Program?.SetTexelSize(run.Texture.Id, run.Texture.Width, run.Texture.Height);
+            if (run.HasClip != clipOn || (run.HasClip && run.Clip != clip))
+            {
+                clipOn = run.HasClip;
+                clip = run.Clip;
+                if (clipOn)
+                {
+                    Rlgl.EnableScissorTest();
+                    // Clip is left, bottom, right, top in the target's pixels (origin bottom-left, like GL's scissor).
+                    var clipLeft = (int)MathF.Floor(clip.X);
+                    var clipBottom = (int)MathF.Floor(clip.Y);
+                    Rlgl.Scissor(clipLeft, clipBottom, Math.Max(0, (int)MathF.Ceiling(clip.Z) - clipLeft), Math.Max(0, (int)MathF.Ceiling(clip.W) - clipBottom));
+                }
+                else
+                {
+                    Rlgl.DisableScissorTest();
+                }
+            }
+            if (run.Texture.Id != boundTexture)
+            {
+                Rlgl.EnableTexture(run.Texture.Id);
+                boundTexture = run.Texture.Id;
+                switches++;
+            }
+            var start = run.First;
+            var left = run.Count;
+            while (left > 0)
+            {
+                if (start >= uploadedFirst + uploadedCount)
+                {
+                    uploadedFirst = start;
+                    uploadedCount = quads.Upload(start);
+                }
+                var n = Math.Min(left, uploadedFirst + uploadedCount - start);
+                QuadBatcher.Draw(start - uploadedFirst, n);
+                draws++;
+                start += n;
+                left -= n;
+            }
+            // Drop references to content that may be disposed before the next frame.
+            run = default;
+        }
+        QuadBatcher.End();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (clipOn)
+            Rlgl.DisableScissorTest();
+        return new DrawStats(quads.Count, draws, switches, 0);
+    }
+
+    private static readonly Vector4 White = Vector4.One;
+
+    /// <summary>Makes a program current with the frame's projection and a white diffuse colour (null: the built-in sprite program).</summary>
+    private static void UseProgram(ShaderProgram? program, Matrix4x4 mvp)
+    {
+        var id = program?.Shader.Id ?? Rlgl.GetShaderIdDefault();
+        var locs = program is null ? Rlgl.GetShaderLocsDefault() : program.Shader.Locs;
+        Rlgl.EnableShader(id);
+        var mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (mvpLoc >= 0)
+            Rlgl.SetUniformMatrix(mvpLoc, mvp);
+        var diffuse = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse >= 0)
+        {
+            var white = White;
+            Rlgl.SetUniform(diffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        }
+    }
+
+    /// <summary>Quads that share their GPU state, drawn with one call.</summary>
+    private struct DrawRun(int first, GpuTexture texture, ShaderProgram? program, Material? material, PropertyOverrides? overrides, bool hasClip, Vector4 clip)
+    {
+        public readonly int First = first;
+        public int Count;
+        public readonly GpuTexture Texture = texture;
+        public readonly ShaderProgram? Program = program;
+        public readonly Material? Material = material;
+        public readonly PropertyOverrides? Overrides = overrides;
+        public readonly bool HasClip = hasClip;
+        public readonly Vector4 Clip = clip;
+
+        public readonly bool Continues(GpuTexture texture, ShaderProgram? program, Material? material, PropertyOverrides? overrides, bool hasClip, Vector4 clip) =>
+            ReferenceEquals(texture, Texture) && program == Program && hasClip == HasClip && (!hasClip || clip == Clip)
+            && Material.SameValues(material, Material) && PropertyOverrides.SameValues(overrides, Overrides);
+    }
+
+    // ---- textures ----
+
+    private int UploadTextures(ReadOnlySpan<DrawItem> items)
+    {
+        var uploads = 0;
+        Texture? last = null;
+        foreach (ref readonly var item in items)
+        {
+            var t = item.Texture;
+            // Runs of the same texture are the common case (atlases): check each texture once per run.
+            if (t is null || ReferenceEquals(t, last) || t.IsDisposed)
+                continue;
+            last = t;
+            if (t.BackendData is GpuTexture && t.UploadedVersion == t.Version)
+                continue;
+            Upload(t);
+            uploads++;
+        }
+        return uploads;
+    }
+
+    private void Upload(Texture t)
+    {
+        if (t.BackendData is GpuTexture existing && existing.Width == t.Width && existing.Height == t.Height)
+        {
+            fixed (byte* p = t.Pixels)
+                Rlgl.UpdateTexture(existing.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+        else
+        {
+            if (t.BackendData is GpuTexture stale)
+                Rlgl.UnloadTexture(stale.Id);
+            else
+                _uploaded.Add(t);
+            uint id;
+            fixed (byte* p = t.Pixels)
+                id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            var filter = t.Smooth ? GlLinear : GlNearest;
+            Rlgl.TextureParameters(id, GlTextureMinFilter, filter);
+            Rlgl.TextureParameters(id, GlTextureMagFilter, filter);
+            Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
+            Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+            t.BackendData = new GpuTexture(id, t.Width, t.Height);
+        }
+        t.UploadedVersion = t.Version;
+    }
+
+    private void FreeDisposedTextures()
+    {
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var t = _uploaded[i];
+            if (!t.IsDisposed)
+                continue;
+            Release(t);
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
+        }
+    }
+
+    private static void Release(Texture t)
+    {
+        if (t.BackendData is GpuTexture gpu)
+            Rlgl.UnloadTexture(gpu.Id);
+        t.BackendData = null;
+        t.UploadedVersion = -1;
+    }
+
+    // ---- screenshots ----
+
+    private void SaveCaptures(int frameNumber)
+    {
+        if (_captures.Count == 0)
+            return;
+        for (var i = 0; i < _captures.Count; i++)
+        {
+            var (frame, path) = _captures[i];
+            if (frame >= 0 && frame != frameNumber)
+                continue;
+            _captures.RemoveAt(i--);
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            try
+            {
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir))
+                    Directory.CreateDirectory(dir);
+                if (RL.ExportImage(image, path))
+                    ScreenshotSaved?.Invoke(path);
+                else
+                    Log.Warning($"Screenshot {path} could not be written.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Screenshot {path} could not be written: {e.Message}");
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+    }
+
+    private static Raylib_cs.Color ToPremultiplied(EngineColor c)
+    {
+        var p = c.ToPremultipliedRgba32();
+        return new Raylib_cs.Color((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        foreach (var t in _uploaded)
+            Release(t);
+        _uploaded.Clear();
+        Shaders.Dispose();
+        _quads?.Dispose();
+        if (_target.Id != 0)
+            RL.UnloadRenderTexture(_target);
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,42 @@
+// Stands in for the bridge to the maker's mobile plug-ins: simulated classes, provided as the device profile says.
+using System.Collections.Concurrent;
+using PupEngine.Core;
+
+namespace PupEngine.Platform;
+
+/// <summary>
+/// Looks plug-in classes up by name. A class exists when the running device's profile lists it in
+/// <see cref="DeviceProfile.PluginClasses"/> and a simulation of it is registered; otherwise the lookup
+/// throws <see cref="PluginClassNotFoundException"/>, the way a missing class fails on a phone. The
+/// simulations are code, shared by every engine of the process; each lookup makes a fresh instance.
+/// </summary>
+public static class PluginBridge
+{
+    private static readonly ConcurrentDictionary<string, Func<PluginClass>> Simulations = new(StringComparer.Ordinal)
+    {
+        [PluginSimulatedVibration.Name] = static () => new PluginSimulatedVibration(),
+    };
+
+    /// <summary>Registers (or replaces) the simulation of <paramref name="className"/>.</summary>
+    public static void RegisterSimulation(string className, Func<PluginClass> factory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(className);
+        ArgumentNullException.ThrowIfNull(factory);
+        Simulations[className] = factory;
+    }
+
+    /// <summary>True when the running device provides <paramref name="className"/>.</summary>
+    public static bool HasClass(string className) =>
+        EngineContext.Current.Device.Profile.PluginClasses.Contains(className) && Simulations.ContainsKey(className);
+
+    /// <summary>The class <paramref name="className"/> of the running device.</summary>
+    /// <exception cref="PluginClassNotFoundException">The device does not provide it.</exception>
+    public static PluginClass FindClass(string className)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(className);
+        var profile = EngineContext.Current.Device.Profile;
+        if (!profile.PluginClasses.Contains(className) || !Simulations.TryGetValue(className, out var make))
+            throw new PluginClassNotFoundException(className, profile.Name);
+        return make();
+    }
+}

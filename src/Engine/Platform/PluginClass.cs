@@ -1,0 +1,20 @@
+// A mobile plug-in class as the game reaches it: static methods called by name.
+namespace PupEngine.Platform;
+
+/// <summary>
+/// One plug-in class found through <see cref="PluginBridge"/>. On this machine every class is a
+/// simulation; a call to a method the class does not have throws <see cref="MissingMethodException"/>,
+/// and bad arguments throw <see cref="ArgumentException"/>, as a real bridge would fail.
+/// </summary>
+public abstract class PluginClass
+{
+    protected PluginClass(string className) => ClassName = className;
+
+    /// <summary>The fully qualified class name ("com.maker.plugin.Thing").</summary>
+    public string ClassName { get; }
+
+    /// <summary>Calls the static method <paramref name="method"/> with <paramref name="args"/>.</summary>
+    public abstract void CallStatic(string method, params object?[] args);
+
+    public override string ToString() => ClassName;
+}

@@ -1,0 +1,10 @@
+// How the screen is turned.
+namespace PupEngine.Platform;
+
+public enum ScreenOrientation
+{
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+}

@@ -1,0 +1,143 @@
+// The executable: reads the command line, builds the app, and runs it in a window or headless.
+using System.Diagnostics;
+using PupEngine.Audio;
+using PupEngine.Core;
+using PupEngine.Diagnostics;
+using PupEngine.Hosting;
+using PupEngine.Platform;
+using PupEngine.Raylib;
+using PupEngine.Raylib.Audio;
+using PupEngine.Rendering;
+
+namespace Zelk;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Headless && options.Screenshots.Count > 0)
+        {
+            Console.Error.WriteLine("--screenshot needs the window; it cannot be used with --headless.");
+            return 2;
+        }
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+        }
+        catch (Exception e)
+        {
+            // The last line of defence: say what happened instead of dying silently.
+            Log.Exception(e);
+            return 1;
+        }
+    }
+
+    private static EngineOptions EngineOptionsFor(CommandLine o, IClock? clock)
+    {
+        var profile = DeviceProfile.ByName(o.Device) ?? DeviceProfile.Desktop;
+        return new EngineOptions
+        {
+            Profile = profile,
+            Clock = clock,
+            Language = o.Language,
+            PrefsFolder = o.PrefsFolder,
+            Seed = o.Seed,
+            ScreenSize = profile.Platform == RuntimePlatform.Android ? null : o.Window,
+            Audio = new AudioSettings { CapturePath = o.RecordAudio },
+        };
+    }
+
+    private static int RunWindowed(CommandLine o)
+    {
+        // The window opens and shows the boot scene's black before the engine is made, so the player sees
+        // it as early as possible; the app is put together behind it.
+        using var backend = new RaylibBackend(new WindowOptions
+        {
+            Width = o.Window.Width,
+            Height = o.Window.Height,
+            Fullscreen = o.Fullscreen,
+        }, Path.Combine(AssetStore.Locate().Root, "fonts"));
+        backend.PresentBlank(Color.Black);
+        var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
+        backend.Attach(context);
+        // Sound hardware is optional: without it the engine keeps a silent device running.
+        context.Audio.UseDevice(new RaylibAudioDevice());
+        var loop = new GameLoop(context, backend);
+        LimitFrames(loop, context, o);
+        for (var i = 0; i < o.Screenshots.Count; i++)
+            backend.CaptureFrameTo(i < o.ScreenshotFrames.Count ? o.ScreenshotFrames[i] : o.Frames!.Value, o.Screenshots[i]);
+        if (o.Screenshots.Count > 0)
+            backend.ScreenshotSaved += path => Log.Info($"Screenshot saved: {path}");
+        Start(context, o, backend.Shaders);
+        backend.Run(loop);
+        context.Quit();
+        context.Shutdown();
+        return 0;
+    }
+
+    private static int RunHeadless(CommandLine o)
+    {
+        var manual = o.Fast ? new ManualClock() : null;
+        var context = EngineContext.Create(EngineOptionsFor(o, manual ?? (IClock)new SystemClock()));
+        var loop = new GameLoop(context);
+        LimitFrames(loop, context, o);
+        Start(context, o);
+        var frameTime = TimeSpan.FromSeconds(1.0 / 60);
+        var watch = Stopwatch.StartNew();
+        var next = TimeSpan.Zero;
+        while (!loop.ShouldStop)
+        {
+            if (manual is not null)
+            {
+                manual.Advance(frameTime.TotalSeconds);
+            }
+            else
+            {
+                next += frameTime;
+                var wait = next - watch.Elapsed;
+                if (wait > TimeSpan.Zero)
+                    Thread.Sleep(wait);
+            }
+            loop.RunFrame();
+        }
+        context.Quit();
+        context.Shutdown();
+        return 0;
+    }
+
+    /// <summary>Builds the app and opens the game, or the skeleton viewer when one was asked for.</summary>
+    private static void Start(EngineContext context, CommandLine o, ShaderRegistry? shaders = null)
+    {
+        GameApp.Compose(context, shaders);
+        if (o.ViewSkeleton is { } name)
+        {
+            // The viewer is a tool: it opens alone, without the framework's start-up and boot scene.
+            context.Stage.BuildList.Add(SkeletonViewerScene.SceneName, scene => SkeletonViewerScene.Build(scene, name, o.ViewerAnimation, o.ViewerSkin, o.ViewerTime));
+            context.Stage.LoadNow(SkeletonViewerScene.SceneName);
+            return;
+        }
+        GameApp.Boot(context, o.Scene);
+    }
+
+    private static void LimitFrames(GameLoop loop, EngineContext context, CommandLine o)
+    {
+        if (o.Frames is not { } frames)
+            return;
+        loop.FrameEnded += frame =>
+        {
+            if (frame >= frames)
+                context.Device.Quit();
+        };
+    }
+}

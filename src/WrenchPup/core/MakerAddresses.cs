@@ -1,0 +1,29 @@
+// The outside addresses the framework links to, kept together so a release changes them in one place.
+namespace Zelk;
+
+/// <summary>
+/// Addresses of the maker's pages and of the store services. The maker's pages are placeholders on a
+/// reserved domain until the real ones are known.
+/// </summary>
+public static class MakerAddresses
+{
+    public const string AndroidPrivacyPolicy = "https://zelk.invalid/privacy/android";
+    public const string IosPrivacyPolicy = "https://zelk.invalid/privacy/ios";
+    public const string AndroidTermsOfUse = "https://zelk.invalid/terms/android";
+    public const string IosTermsOfUse = "https://zelk.invalid/terms/ios";
+
+    /// <summary>Android store page of an app: followed by its identifier.</summary>
+    public const string AndroidStorePage = "market://details?id=";
+
+    /// <summary>Site of the iPhone store.</summary>
+    public const string IosStoreSite = "https://apps.store.invalid";
+
+    /// <summary>iPhone store page of an app: followed by its numeric id.</summary>
+    public const string IosStorePage = IosStoreSite + "/us/app/id";
+
+    /// <summary>iPhone store page used inside tracked links: followed by the numeric id.</summary>
+    public const string IosTrackedStorePage = IosStoreSite + "/app/apple-store/id";
+
+    /// <summary>The maker's dynamic-link service; {0} is the app's alias, part of the host name.</summary>
+    public const string DynamicLinkService = "https://zelk{0}.link.zelk.invalid";
+}

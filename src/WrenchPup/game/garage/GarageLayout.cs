@@ -1,0 +1,279 @@
+// The garage's picture: the room and the street through its door, the pup at his spot, the pull-down
+// town map with its three points, the pointer, the hint hands and the sparkle effect.
+using System.Numerics;
+using PupEngine.Animation;
+using PupEngine.Core;
+using PupEngine.Particles;
+using PupEngine.Physics;
+using PupEngine.Rendering;
+using PupEngine.Skeletal;
+using PupEngine.Tweening;
+
+/// <summary>
+/// Builds what the garage shows, and nothing of what it does: the controllers pick the points' types,
+/// drive the map's "AnimNum" and show the pointer and the hints. Hidden parts (pointer, hints) are
+/// built inactive; the map starts rolled up.
+/// </summary>
+public static class GarageLayout
+{
+    /// <summary>Path of the map's state graph.</summary>
+    public const string MapAnimatorPath = "Scenes/Garage/MapAnimator";
+
+    /// <summary>Resource paths of the garage's drawings.</summary>
+    public static class Art
+    {
+        public const string Room = "Scenes/Garage/room";
+        public const string Street = "Scenes/Garage/street";
+        public const string Pegboard = "Scenes/Garage/pegboard";
+        public const string Bench = "Scenes/Garage/bench";
+        public const string Tyres = "Scenes/Garage/tyres";
+        public const string ToolChest = "Scenes/Garage/tool_chest";
+        public const string Cone = "Scenes/Garage/cone";
+        public const string Lamp = "Scenes/Garage/lamp";
+        public const string MapSheet = "Scenes/Garage/map_sheet";
+        public const string MapRod = "Scenes/Garage/map_rod";
+        public const string MapRoll = "Scenes/Garage/map_roll";
+        public const string MapRibbon = "Scenes/Garage/map_ribbon";
+        public const string PointBase = "Scenes/Garage/point_base";
+        public const string PointCrash = "Scenes/Garage/point_crash";
+        public const string PointGear = "Scenes/Garage/point_gear";
+        public const string PointPipe = "Scenes/Garage/point_pipe";
+        public const string Pointer = "Scenes/Garage/pointer";
+        public const string HintHand = "Scenes/Common/hint_hand";
+        public const string Sparkle = "Scenes/Common/fx_star";
+        public const string Shadow = "Scenes/Common/shadow";
+
+        /// <summary>The point pictures by point type: 0 the crashed car, 1 the gear, 2 the pipe.</summary>
+        public static readonly string[] PointPictures = [PointCrash, PointGear, PointPipe];
+
+        /// <summary>Every drawing above, for content checks.</summary>
+        public static readonly string[] All =
+        [
+            Room, Street, Pegboard, Bench, Tyres, ToolChest, Cone, Lamp, MapSheet, MapRod, MapRoll, MapRibbon,
+            PointBase, PointCrash, PointGear, PointPipe, Pointer, HintHand, Sparkle, Shadow,
+        ];
+    }
+
+    /// <summary>Backdrop colour: the wall's.</summary>
+    public static readonly Color WallColor = Color.FromHex("#fde6b4");
+
+    /// <summary>
+    /// Where the pup stands (the bottom of its wheels), and how big. Far enough left that the drive-in
+    /// starts off the picture on every screen; the jumps leave to the right, out of the open door.
+    /// </summary>
+    public static readonly Vector3 DogSpot = new(-6.4f, -4.35f, 0f);
+
+    public const float DogScale = 1.3f;
+
+    /// <summary>The middle of the open map sheet in the world; the sheet is <see cref="SheetSize"/> and hangs from its top edge.</summary>
+    public static readonly Vector3 MapCenter = new(-0.6f, 1.0f, 0f);
+
+    public static readonly Vector2 SheetSize = new(10f, 6f);
+
+    /// <summary>The three point places on the map, from its middle (the roads of the sheet lead there).</summary>
+    public static readonly Vector2[] PointPlaces = [new(-3.3f, 0.55f), new(0.35f, 0.75f), new(3.4f, 0.35f)];
+
+    /// <summary>The garage on the map, where the pointer waits before a pick.</summary>
+    public static readonly Vector2 HomePlace = new(-1.1f, -1.9f);
+
+    /// <summary>How far below the sheet's top edge the rolled-up map hangs.</summary>
+    public const float RollGap = 0.42f;
+
+    /// <summary>Radius of a point's touch area: a small finger's tap anywhere on the badge counts.</summary>
+    public const float PointTouchRadius = 1.05f;
+
+    /// <summary>What <see cref="Build"/> made, for the garage's controllers to bring to life.</summary>
+    /// <param name="Camera">The view.</param>
+    /// <param name="Dog">The pup skeleton at its spot ("StartWalkNew", "WobboIdie", "WobboArmored", the jumps).</param>
+    /// <param name="Map">
+    /// The map's root object; it carries <paramref name="MapAnimator"/>, whose clip events call
+    /// <c>SelectMap</c>, <c>HelperActive</c>, <c>HelperDeActive</c> and <c>PlayLostAnimation</c> on the
+    /// components of this object (or of the animator's event receiver, when one is set).
+    /// </param>
+    /// <param name="MapAnimator">The map's state animator; int "AnimNum": 0 rolled up, 1 unroll, 2 roll up.</param>
+    /// <param name="Points">The three map points, hidden in the rolled-up map until it opens.</param>
+    /// <param name="PointSprites">The point pictures by type (the map's sprites for points): 0 crashed car, 1 gear, 2 pipe.</param>
+    /// <param name="Pointer">The pin that jumps to the picked point; hidden, waiting on the garage drawn on the map. Its tip is the object's position.</param>
+    /// <param name="MapHint">The hint over the map (a tapping hand); hidden.</param>
+    /// <param name="FxEnd">A burst of coloured stars at the pup's spot; not playing.</param>
+    public sealed record Parts(
+        Camera Camera,
+        SkeletonComponent Dog,
+        SceneObject Map,
+        StateAnimator MapAnimator,
+        PointParts[] Points,
+        Sprite?[] PointSprites,
+        Transform Pointer,
+        SceneObject MapHint,
+        ParticleEmitter FxEnd);
+
+    /// <summary>One map point.</summary>
+    /// <param name="Point">The point's object: its place on the map and its touch area; the point's behaviour goes here.</param>
+    /// <param name="Collider">The touch area, a circle of <see cref="PointTouchRadius"/>.</param>
+    /// <param name="Picture">Shows the point's type picture, drawn on the badge.</param>
+    /// <param name="Hint">The hint hand over this point; hidden.</param>
+    public sealed record PointParts(SceneObject Point, CircleCollider Collider, SpriteRenderer Picture, SceneObject Hint);
+
+    /// <summary>Creates the garage's objects in the scene being built.</summary>
+    public static Parts Build()
+    {
+        var camera = SceneArt.AddCamera(WallColor);
+        BuildRoom();
+
+        // NOTE: no ground shadow here: the pup drives in and jumps away inside its animations, and a
+        // shadow on the floor would stay behind.
+        var dog = SceneArt.AddSkeleton("Wobbo", "Skeletons/Dog", DogSpot, DogScale, 50);
+
+        var sprites = new Sprite?[Art.PointPictures.Length];
+        for (var i = 0; i < sprites.Length; i++)
+            sprites[i] = Resources.Load<Sprite>(Art.PointPictures[i]);
+
+        var map = new SceneObject("Map");
+        map.Transform.LocalPosition = MapCenter;
+        BuildMapSheet(map.Transform);
+        var points = BuildPoints(map.Transform, sprites);
+        var pointer = BuildPointer(map.Transform);
+        var mapHint = HintHand("MapHint", map.Transform, new Vector2(0.9f, -0.3f), 0.9f, 1.05f, 0f);
+        // The animator comes last, so its first step finds every object its clips name.
+        var animator = map.AddComponent<StateAnimator>();
+        animator.Graph = Resources.Load<AnimatorGraph>(MapAnimatorPath);
+
+        var fx = BuildSparkles(DogSpot + new Vector3(0.2f, 3.9f, 0f));
+        return new Parts(camera, dog, map, animator, points, sprites, pointer, mapHint, fx);
+    }
+
+    // The street first, then the room with the door cut out, then what stands in the room.
+    private static void BuildRoom()
+    {
+        Sprite("Street", Art.Street, null, new Vector3(7.7f, 0.3f, 0f), "Background", 0);
+        Sprite("Room", Art.Room, null, Vector3.Zero, "Background", 1);
+        Sprite("Pegboard", Art.Pegboard, null, new Vector3(-7.05f, 1.4f, 0f), "Background", 2);
+        Sprite("Lamp", Art.Lamp, null, new Vector3(-7.05f, 5.0f, 0f), "Background", 3);
+        // What stands on the floor is in front of the map hanging on the wall.
+        Sprite("Bench", Art.Bench, null, new Vector3(-7.3f, -3.95f, 0f), "Default", 45);
+        Sprite("Tyres", Art.Tyres, null, new Vector3(-3.5f, -4.05f, 0f), "Default", 46);
+        Sprite("ToolChest", Art.ToolChest, null, new Vector3(2.3f, -3.95f, 0f), "Default", 45);
+        Sprite("Cone", Art.Cone, null, new Vector3(4.4f, -4.35f, 0f), "Default", 46);
+    }
+
+    private static void BuildMapSheet(Transform map)
+    {
+        var top = SheetSize.Y / 2f;
+        // The sheet hangs from its top edge; the animator scales it down to roll it up, and the roll
+        // rides its lower edge (rolled up, it hangs just under the rod).
+        var sheet = Sprite("Sheet", Art.MapSheet, map, new Vector3(0f, top, 0f), "Default", 20);
+        sheet.Transform.LocalScale = new Vector3(1f, 0.001f, 1f);
+        var roll = Sprite("Roll", Art.MapRoll, map, new Vector3(0f, top - RollGap, 0f), "Default", 22);
+        Sprite("Ribbon", Art.MapRibbon, roll.Transform, Vector3.Zero, "Default", 23);
+        Sprite("Rod", Art.MapRod, map, new Vector3(0f, top + 0.12f, 0f), "Default", 24);
+    }
+
+    private static PointParts[] BuildPoints(Transform map, Sprite?[] sprites)
+    {
+        var holder = new SceneObject("Points");
+        holder.Transform.SetParent(map, false);
+        var points = new PointParts[PointPlaces.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var point = new SceneObject("Point" + i);
+            point.Transform.SetParent(holder.Transform, false);
+            point.Transform.LocalPosition = new Vector3(PointPlaces[i], 0f);
+            var collider = point.AddComponent<CircleCollider>();
+            collider.Radius = PointTouchRadius;
+
+            // The badge and picture pop in and out as one (the animator scales "Visual"); the touch area keeps its size.
+            var visual = new SceneObject("Visual");
+            visual.Transform.SetParent(point.Transform, false);
+            Sprite("Base", Art.PointBase, visual.Transform, Vector3.Zero, "Default", 30);
+            var picture = Sprite("Picture", null, visual.Transform, new Vector3(0f, 0.02f, 0f), "Default", 31);
+            picture.Sprite = sprites[i % sprites.Length];
+
+            var hint = HintHand("Hint", point.Transform, new Vector2(0.45f, -0.45f), 0.72f, 0.9f, i * 0.18f);
+            points[i] = new PointParts(point, collider, picture, hint);
+        }
+        return points;
+    }
+
+    private static Transform BuildPointer(Transform map)
+    {
+        var pointer = new SceneObject("Pointer");
+        pointer.Transform.SetParent(map, false);
+        pointer.Transform.LocalPosition = new Vector3(HomePlace, 0f);
+        // The pin stands on the badge's upper edge and hops there, pointing down at the place.
+        var pin = Sprite("Pin", Art.Pointer, pointer.Transform, new Vector3(0f, 0.9f, 0f), "Foreground", 5);
+        pin.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        var hop = IdleMotion.AddTo(pin.SceneObject, IdleWave.Hop, 0.8f);
+        hop.Move = new Vector2(0f, 0.28f);
+        pointer.SetActive(false);
+        return pointer.Transform;
+    }
+
+    // A hidden hint: a hand whose fingertip rests on <paramref name="tip"/> and taps towards it.
+    private static SceneObject HintHand(string name, Transform parent, Vector2 tip, float scale, float period, float phase)
+    {
+        var hint = new SceneObject(name);
+        hint.Transform.SetParent(parent, false);
+        hint.Transform.LocalPosition = new Vector3(tip, 0f);
+        var hand = Sprite("Hand", Art.HintHand, hint.Transform, Vector3.Zero, "Foreground", 10);
+        hand.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var tap = IdleMotion.AddTo(hand.SceneObject, IdleWave.Hop, period, phase);
+        tap.Move = new Vector2(0.3f, -0.3f);
+        tap.Pulse = 0.06f;
+        hint.SetActive(false);
+        return hint;
+    }
+
+    private static ParticleEmitter BuildSparkles(Vector3 position)
+    {
+        var obj = new SceneObject("FXEnd");
+        obj.Transform.LocalPosition = position;
+        var fx = obj.AddComponent<ParticleEmitter>();
+        fx.Sprite = Resources.Load<Sprite>(Art.Sparkle);
+        fx.SortingLayerName = "Foreground";
+        fx.SortingOrder = 20;
+        fx.PlayOnAwake = false;
+        fx.Looping = false;
+        fx.Duration = 1.2f;
+        fx.RateOverTime = 0f;
+        fx.Bursts = [new ParticleBurst(0f, 36), new ParticleBurst(0.25f, 22)];
+        fx.MaxParticles = 80;
+        fx.LifetimeMin = 0.9f;
+        fx.LifetimeMax = 1.5f;
+        fx.SpeedMin = 3f;
+        fx.SpeedMax = 6.5f;
+        fx.Direction = 90f;
+        fx.Spread = 140f;
+        fx.EmitRadius = 0.6f;
+        fx.Gravity = new Vector2(0f, -7f);
+        fx.Drag = 0.8f;
+        fx.SizeMin = 0.24f;
+        fx.SizeMax = 0.44f;
+        fx.SizeOverLife = KeyframeCurve.Smooth((0f, 0.3f), (0.12f, 1.1f), (0.3f, 1f), (1f, 0.5f));
+        fx.ColorOverLife = new ColorGradient(
+            new GradientKey(0f, Color.FromHex("#ffd54a")),
+            new GradientKey(0.35f, Color.FromHex("#ff8fa3")),
+            new GradientKey(0.7f, Color.FromHex("#7fd0ff")),
+            new GradientKey(1f, Color.FromHex("#7fd0ff").WithAlpha(0f)));
+        fx.RotationMin = 0f;
+        fx.RotationMax = 360f;
+        fx.AngularVelocityMin = -300f;
+        fx.AngularVelocityMax = 300f;
+        fx.SimulationSpace = ParticleSpace.World;
+        fx.Seed = 7;
+        return fx;
+    }
+
+    private static SpriteRenderer Sprite(string name, string? path, Transform? parent, Vector3 position, string layer, int order)
+    {
+        var obj = new SceneObject(name);
+        if (parent is not null)
+            obj.Transform.SetParent(parent, false);
+        obj.Transform.LocalPosition = position;
+        var r = obj.AddComponent<SpriteRenderer>();
+        if (path is not null)
+            r.Sprite = Resources.Load<Sprite>(path);
+        r.SortingLayerName = layer;
+        r.SortingOrder = order;
+        return r;
+    }
+}

@@ -1,0 +1,112 @@
+// Keys and touches as the game sees them frame by frame, whatever happened between two frames.
+using System.Numerics;
+using PupEngine.Input;
+
+namespace Engine.Tests.Input;
+
+public sealed class InputStateTests
+{
+    private readonly InputState _input = new();
+
+    private (bool Down, bool Held, bool Up) KeyAfterFrame(Key key)
+    {
+        _input.BeginFrame();
+        return (_input.GetKeyDown(key), _input.GetKey(key), _input.GetKeyUp(key));
+    }
+
+    private Touch Only()
+    {
+        Assert.Single(_input.Touches);
+        return _input.Touches[0];
+    }
+
+    [Fact]
+    public void A_key_goes_down_is_held_and_comes_up_on_separate_frames()
+    {
+        _input.KeyDown(Key.Escape);
+        Assert.Equal((true, true, false), KeyAfterFrame(Key.Back));
+        Assert.True(_input.AnyKeyDown);
+        Assert.Equal((false, true, false), KeyAfterFrame(Key.Escape));
+        _input.KeyUp(Key.Escape);
+        Assert.Equal((false, false, true), KeyAfterFrame(Key.Escape));
+        Assert.Equal((false, false, false), KeyAfterFrame(Key.Escape));
+
+        // A tap between two frames is still seen going down.
+        _input.TapKey(Key.Space);
+        Assert.Equal((true, true, true), KeyAfterFrame(Key.Space));
+        Assert.Equal((false, false, false), KeyAfterFrame(Key.Space));
+        Assert.False(_input.GetKey(Key.None));
+        Assert.False(_input.GetKeyDown((Key)999));
+    }
+
+    [Fact]
+    public void The_pointer_is_touch_zero_through_every_phase()
+    {
+        _input.PointerMove(new Vector2(5, 5)); // hovering makes no touch
+        _input.BeginFrame();
+        Assert.Empty(_input.Touches);
+
+        _input.PointerDown(new Vector2(10, 20));
+        _input.BeginFrame();
+        Assert.Equal(new Touch(0, new Vector2(10, 20), Vector2.Zero, TouchPhase.Began, new Vector2(10, 20)), Only());
+        Assert.True(_input.PointerPressedThisFrame && _input.PointerHeld);
+
+        _input.PointerMove(new Vector2(13, 24));
+        _input.BeginFrame();
+        Assert.Equal((TouchPhase.Moved, new Vector2(3, 4)), (Only().Phase, Only().DeltaPosition));
+
+        _input.BeginFrame();
+        Assert.Equal((TouchPhase.Stationary, Vector2.Zero), (Only().Phase, Only().DeltaPosition));
+
+        _input.PointerUp(new Vector2(15, 24));
+        _input.BeginFrame();
+        Assert.Equal(new Touch(0, new Vector2(15, 24), new Vector2(2, 0), TouchPhase.Ended, new Vector2(10, 20)), Only());
+        Assert.True(_input.PointerReleasedThisFrame);
+
+        _input.BeginFrame();
+        Assert.Empty(_input.Touches);
+        Assert.Equal(new Vector2(15, 24), _input.PointerPosition);
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_gives_Began_then_Ended()
+    {
+        _input.PointerDown(new Vector2(1, 1));
+        _input.PointerMove(new Vector2(4, 5));
+        _input.PointerUp(new Vector2(4, 5));
+
+        _input.BeginFrame();
+        Assert.Equal(new Touch(0, new Vector2(1, 1), Vector2.Zero, TouchPhase.Began, new Vector2(1, 1)), Only());
+        _input.BeginFrame();
+        Assert.Equal(new Touch(0, new Vector2(4, 5), new Vector2(3, 4), TouchPhase.Ended, new Vector2(1, 1)), Only());
+        _input.BeginFrame();
+        Assert.Empty(_input.Touches);
+    }
+
+    [Fact]
+    public void Several_fingers_keep_their_ids_and_order_and_lost_focus_cancels_them()
+    {
+        _input.FingerDown(3, new Vector2(100, 100));
+        _input.FingerDown(1, new Vector2(200, 200));
+        _input.BeginFrame();
+        Assert.Equal([3, 1], _input.Touches.Select(t => t.FingerId));
+
+        _input.FingerUp(3, new Vector2(100, 100));
+        _input.FingerMove(1, new Vector2(210, 200));
+        _input.FingerDown(2, new Vector2(300, 300));
+        _input.BeginFrame();
+        Assert.Equal(
+            [(3, TouchPhase.Ended), (1, TouchPhase.Moved), (2, TouchPhase.Began)],
+            _input.Touches.Select(t => (t.FingerId, t.Phase)));
+        Assert.True(_input.TryGetTouchById(2, out var two) && two.Position == new Vector2(300, 300));
+        Assert.False(_input.TryGetTouchById(0, out _));
+
+        _input.KeyDown(Key.A);
+        _input.ReleaseAll();
+        _input.BeginFrame();
+        Assert.Equal([(1, TouchPhase.Canceled), (2, TouchPhase.Canceled)], _input.Touches.Select(t => (t.FingerId, t.Phase)));
+        Assert.True(_input.GetKeyUp(Key.A));
+        _input.BeginFrame();
+        Assert.Equal(0, _input.TouchCount);
+    }
+}

@@ -1,0 +1,199 @@
+// Loading one language's text file: from the resources, or over https against a real server, with the cache.
+using System.Diagnostics;
+using PupEngine.Diagnostics;
+using Zelk;
+using Zelk.Localization;
+
+namespace WrenchPup.Tests.Localization;
+
+public sealed class LoadableLangTextTests : LocalizationTest, IClassFixture<TextServer>
+{
+    private const string EnglishJson = """{ "data": [ { "key": "hello", "text": "Hello" } ] }""";
+    private readonly TextServer _server;
+
+    public LoadableLangTextTests(TextServer server)
+    {
+        _server = server;
+        server.Reset();
+        Launch("English");
+        LoadableLangText.ClientFactory = server.CreateTrustingClient;
+        EnterScene();
+    }
+
+    private string CacheFile => Path.Combine(Host.Context.Device.CachePath, "CachedText", "english1.0.0.t");
+
+    [Theory]
+    [InlineData("LanguageText/Text")]
+    [InlineData("http://127.0.0.1:9/texts/")]
+    [InlineData("ftp://127.0.0.1/texts/")]
+    public void A_missing_resource_fails_at_once_without_a_download(string root)
+    {
+        var outcomes = new List<(LocalizationText? Table, bool Ok, Language Lang)>();
+        var loadable = new LoadableLangText(new PathInfo(root, ""), TextFormat.JsonSingleRoot, (t, ok, l) => outcomes.Add((t, ok, l)), Language.English);
+
+        loadable.LoadAsync();
+
+        Assert.Equal([(null, false, Language.English)], outcomes);
+        Assert.True(loadable.isDone);
+        Assert.Equal(0, _server.Requests);
+    }
+
+    [Theory]
+    [InlineData(TextFormat.none)]
+    [InlineData(TextFormat.Obsolete)]
+    public void A_format_the_loader_cannot_fetch_is_refused_and_never_reports(TextFormat format)
+    {
+        WriteAsset("LanguageText/Textenglish.json", EnglishJson);
+        var calls = 0;
+        var loadable = new LoadableLangText(new PathInfo("LanguageText/Text", ""), format, (_, _, _) => calls++, Language.English);
+        loadable.LoadAsync();
+        Host.StepFrames(2);
+
+        Assert.True(Host.Log.Contains("LoadableLangText: are not supported text format " + format, LogLevel.Error));
+        Assert.True(loadable.isDone);
+        Assert.Equal((0, TextFormat.none, Language.None), (calls, loadable.format, loadable.targetLang));
+    }
+
+    [Fact]
+    public void The_first_load_downloads_and_caches_and_the_next_reads_the_cache_without_a_request()
+    {
+        _server.Serve("english.json", EnglishJson);
+
+        var first = Load(_server.Root);
+        Assert.True(first.Ok);
+        Assert.Equal("hello=Hello", Entries(first.Table));
+        Assert.Equal(1, _server.Requests);
+        Assert.Equal(EnglishJson, File.ReadAllText(CacheFile));
+
+        var second = Load(_server.Root);
+        Assert.Equal((true, "hello=Hello"), (second.Ok, Entries(second.Table)));
+        Assert.Equal(1, _server.Requests);
+    }
+
+    [Theory]
+    [InlineData("", TextFormat.JsonSingleRoot)]
+    [InlineData("{ \"data\": [ { \"key\": ", TextFormat.JsonSingleRoot)]
+    [InlineData("<Other/>", TextFormat.XmlSingleRoot)]
+    public void An_empty_or_damaged_cache_is_deleted_and_downloaded_again(string cached, TextFormat format)
+    {
+        _server.Serve("english.json", EnglishJson);
+        _server.Serve("english.xml", """<LocalizationText><data><String key="hello" text="Hello"/></data></LocalizationText>""");
+        Directory.CreateDirectory(Path.GetDirectoryName(CacheFile)!);
+        File.WriteAllText(CacheFile, cached);
+
+        var loaded = Load(_server.Root, format);
+
+        Assert.Equal((true, "hello=Hello"), (loaded.Ok, Entries(loaded.Table)));
+        Assert.Equal(1, _server.Requests);
+        Assert.True(LocalizationText.TryParse(File.ReadAllText(CacheFile), format, out _, "English"));
+    }
+
+    [Theory]
+    [InlineData("english.json", "{ \"data\": [ ", TextFormat.JsonSingleRoot)]
+    [InlineData("english.xml", "<LocalizationText><data>", TextFormat.XmlSingleRoot)]
+    [InlineData("english.xml", """<!DOCTYPE x [<!ENTITY e SYSTEM "file:///etc/hostname">]><LocalizationText><data><String key="a" text="&e;"/></data></LocalizationText>""", TextFormat.XmlSingleRoot)]
+    public void A_download_that_does_not_parse_fails_and_is_not_cached(string file, string body, TextFormat format)
+    {
+        _server.Serve(file, body);
+
+        var loaded = Load(_server.Root, format);
+
+        Assert.Equal((false, "(none)"), (loaded.Ok, Entries(loaded.Table)));
+        Assert.True(Host.Log.Contains("LoadableLangText: could not parse " + _server.Root + file + "\n", LogLevel.Warning));
+        Assert.False(File.Exists(CacheFile));
+    }
+
+    [Theory]
+    [InlineData("missing", "HTTP 404")]
+    [InlineData("drop", "HttpRequestException")]
+    [InlineData("huge", "larger than 2097152 bytes")]
+    [InlineData("empty", "The file is empty.")]
+    public void A_missing_empty_or_oversized_file_or_a_dropped_connection_fails_cleanly(string what, string detail)
+    {
+        if (what == "drop")
+            _server.Drop("english.json");
+        else if (what == "huge")
+            _server.Serve("english.json", "{ \"data\": [], \"pad\": \"" + new string('x', LoadableLangText.MaxTextBytes) + "\" }");
+        else if (what == "empty")
+            _server.Serve("english.json", "");
+
+        var loaded = Load(_server.Root);
+
+        Assert.Equal((false, "(none)"), (loaded.Ok, Entries(loaded.Table)));
+        var warning = Assert.Single(Host.Log.Matching("LoadableLangText: could not download " + _server.Root + "english.json\n", LogLevel.Warning));
+        Assert.Contains(detail, warning.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(CacheFile));
+    }
+
+    [Fact]
+    public void The_games_own_client_does_not_trust_a_certificate_the_system_does_not()
+    {
+        LoadableLangText.ClientFactory = null;
+        _server.Serve("english.json", EnglishJson);
+
+        var loaded = Load(_server.Root);
+
+        Assert.False(loaded.Ok);
+        Assert.True(Host.Log.Contains("LoadableLangText: could not download", LogLevel.Warning));
+        Assert.Equal(0, _server.Requests);
+    }
+
+    [Fact]
+    public void A_table_that_arrives_after_the_player_switched_back_is_dropped()
+    {
+        Settings.locale_text_format = TextFormat.JsonSingleRoot;
+        Settings.localized_text_path = new PathInfo(_server.Root, "");
+        _server.Serve("english.json", EnglishJson);
+        var release = new TaskCompletionSource();
+        _server.Serve("russian.json", """{ "data": [ { "key": "hello", "text": "Привет" } ] }""", hold: release.Task);
+        Init();
+        RunUntil(() => LocalizationManager.loaded_text_lang == Language.English);
+
+        Languages.SetLanguage(Language.Russian);
+        RunUntil(() => _server.Requests == 2);
+        Languages.SetLanguage(Language.English);
+        release.SetResult();
+        RunUntil(() => File.Exists(Path.Combine(Host.Context.Device.CachePath, "CachedText", "russian1.0.0.t")));
+
+        Assert.Equal(Language.English, LocalizationManager.loaded_text_lang);
+        Assert.Equal("Hello", LocalizationManager.GetString("hello"));
+    }
+
+    [Theory]
+    [InlineData("https://cdn.example/texts/english", "1.0.0", "english1.0.0.t")]
+    [InlineData("https://cdn.example/texts/english?x=/../../etc", "1.0.0", "english1.0.0.t")]
+    [InlineData("https://cdn.example/texts/english", "2.0/../x", "english2.0_.._x.t")]
+    [InlineData("https://cdn.example/texts/%2E%2E%2Fetc", "1.0.0", null)]
+    [InlineData("https://cdn.example/texts/a/..", "1.0.0", null)]
+    [InlineData("https://cdn.example/texts/.profile", "1.0.0", null)]
+    [InlineData("https://cdn.example/texts/en glish", "1.0.0", null)]
+    public void A_cache_file_is_named_by_the_addresss_plain_file_name_and_the_app_version(string url, string version, string? expected)
+    {
+        Host.Context.Device.Version = version;
+        var path = LoadableLangText.GetCachePath(url);
+        Assert.Equal(expected is null ? null : Host.Context.Device.CachePath + "/CachedText/" + expected, path);
+    }
+
+    private (LocalizationText? Table, bool Ok) Load(string root, TextFormat format = TextFormat.JsonSingleRoot)
+    {
+        var outcomes = new List<(LocalizationText? Table, bool Ok, Language Lang)>();
+        var loadable = new LoadableLangText(new PathInfo(root, ""), format, (t, ok, l) => outcomes.Add((t, ok, l)), Language.English);
+        loadable.LoadAsync();
+        RunUntil(() => loadable.isDone);
+        var outcome = Assert.Single(outcomes);
+        Assert.Equal(Language.English, outcome.Lang);
+        return (outcome.Table, outcome.Ok);
+    }
+
+    // Downloads finish in real time on other threads: frames go on until they are in.
+    private void RunUntil(Func<bool> done)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the download did not finish");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+}

@@ -1,0 +1,97 @@
+// Reading text files: JSON, XML and comma-separated tables, failures, and hostile input.
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using System.Xml;
+using Zelk;
+using Zelk.Localization;
+
+namespace WrenchPup.Tests.Localization;
+
+public sealed class TextParsingTests
+{
+    [Theory]
+    [InlineData(TextFormat.JsonSingleRoot, """{ "version": 3, "data": [ { "key": "a", "text": "A", "note": 1 }, { "key": "b" }, { "text": "c" } ] }""", "a=A|b=|=c")]
+    [InlineData(TextFormat.JsonSeveralRoot, """{ "data": [ { "key": "hi", "text": "Привет, \"друг\"!" } ], }""", "hi=Привет, \"друг\"!")]
+    [InlineData(TextFormat.JsonSingleRoot, """{ "other": [] }""", "")]
+    [InlineData(TextFormat.XmlSingleRoot, """<?xml version="1.0" encoding="utf-8"?><LocalizationText><data><String key="a" text="A &amp; B &lt;3"/><String key="b">inner text</String><Other key="c" text="C"/></data></LocalizationText>""", "a=A & B <3|b=")]
+    [InlineData(TextFormat.XmlSeveralRoot, "<LocalizationText>\n  <data>\n    <String key=\"line\" text=\"one&#10;two\" />\n  </data>\n</LocalizationText>", "line=one\ntwo")]
+    [InlineData(TextFormat.Obsolete, "Keys,English,Russian\r\nhello,\"Hi, there\",Привет\nagent, 007 ,x\rprice,1.50,y\n\rpath,C:\\dir\\file,z\n,skipped,row\n\"quoted\",\"\"\"x\"\"\",w", "hello=Hi, there|agent=7|price=1.5|path=C:dirfile|quoted=x")]
+    public void Each_syntax_reads_into_entries_in_file_order(TextFormat format, string content, string expected)
+    {
+        Assert.True(LocalizationText.TryParse(content, format, out var table, "English"));
+        Assert.Equal(expected, string.Join("|", table!.data.Select(d => d.key + "=" + d.text)));
+    }
+
+    [Theory]
+    [InlineData(TextFormat.Obsolete, "Keys,English\nhello,Hi", "German")]
+    [InlineData(TextFormat.Obsolete, "Keys,English", "English")]
+    [InlineData(TextFormat.XmlSingleRoot, "<Strings><data><String key=\"a\" text=\"A\"/></data></Strings>", "English")]
+    [InlineData(TextFormat.none, "{ \"data\": [] }", "English")]
+    [InlineData((TextFormat)9, "{ \"data\": [] }", "English")]
+    public void Text_that_is_not_a_table_for_the_language_is_refused_without_a_table(TextFormat format, string content, string lang)
+    {
+        Assert.False(LocalizationText.TryParse(content, format, out var table, lang));
+        Assert.Null(table);
+    }
+
+    [Fact]
+    public void Malformed_documents_raise_their_errors()
+    {
+        Assert.ThrowsAny<JsonException>(() => LocalizationText.TryParse("{ \"data\": [", TextFormat.JsonSingleRoot, out _, "English"));
+        Assert.ThrowsAny<JsonException>(() => LocalizationText.TryParse("[1, 2]", TextFormat.JsonSingleRoot, out _, "English"));
+        Assert.ThrowsAny<JsonException>(() => LocalizationText.TryParse("null", TextFormat.JsonSingleRoot, out _, "English"));
+        Assert.Throws<XmlException>(() => LocalizationText.TryParse("<LocalizationText><data>", TextFormat.XmlSingleRoot, out _, "English"));
+    }
+
+    [Theory]
+    [InlineData("""<?xml version="1.0"?><!DOCTYPE LocalizationText [<!ENTITY secret SYSTEM "file:///etc/hostname">]><LocalizationText><data><String key="a" text="&secret;"/></data></LocalizationText>""")]
+    [InlineData("""<?xml version="1.0"?><!DOCTYPE LocalizationText SYSTEM "https://127.0.0.1:1/evil.dtd"><LocalizationText/>""")]
+    [InlineData("""<?xml version="1.0"?><!DOCTYPE l [<!ENTITY a "aaaaaaaaaa"><!ENTITY b "&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;"><!ENTITY c "&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;">]><LocalizationText><data><String key="a" text="&c;"/></data></LocalizationText>""")]
+    public void Xml_with_a_document_type_is_refused_before_anything_is_resolved(string hostile)
+    {
+        var e = Assert.Throws<XmlException>(() => LocalizationText.TryParse(hostile, TextFormat.XmlSingleRoot, out _, "English"));
+        Assert.Contains("DTD", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a,b,c")]
+    [InlineData("\"a,b\",c")]
+    [InlineData(",,")]
+    [InlineData("")]
+    [InlineData("\"x\"\"y\",z,\"\"")]
+    [InlineData("a,\"b,c")]
+    [InlineData("\"\"\"\",a,\"b,\"\"c\"\",d\"")]
+    [InlineData("key,\"Hello, \"\"friend\"\"\",\"Привет, \"\"друг\"\"\"")]
+    public void The_field_splitter_cuts_where_the_pattern_does(string line)
+    {
+        var fields = new List<string>();
+        CSVReader.SplitFields(line, fields);
+        Assert.Equal(Regex.Split(line, CSVReader.SPLIT_RE), fields);
+    }
+
+    [Fact]
+    public async Task A_huge_hostile_line_is_read_in_one_pass()
+    {
+        // Commas between unbalanced quotes: a backtracking split would rescan the line at every comma.
+        var line = new StringBuilder("Keys,English\nk");
+        for (var i = 0; i < 400_000; i++)
+            line.Append(",\"");
+        // The time limit guards the run against hanging; it is not a speed measurement.
+        var rows = await Task.Run(() => CSVReader.Read(line.ToString())).WaitAsync(TimeSpan.FromSeconds(60));
+        var row = Assert.Single(rows);
+        Assert.Equal("k", row["Keys"]);
+    }
+
+    [Fact]
+    public void The_first_entry_of_a_key_wins_and_keys_match_exactly()
+    {
+        var table = new LocalizationText { data = [new("k", "first"), new("k", "second"), new("K", "upper")] };
+        Assert.Equal("first", table["k"]);
+        Assert.Equal("upper", table["K"]);
+        Assert.Equal(LocalizationText.empty, table["missing"]);
+        Assert.Equal("d", table["missing", "d"]);
+        table.data = [new("k", "replaced")];
+        Assert.Equal("replaced", table["k"]);
+    }
+}
