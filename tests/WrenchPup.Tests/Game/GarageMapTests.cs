@@ -1,5 +1,7 @@
 // The real garage: the map opens for one pick, the pointer flies, the pick is confirmed and the pup leaves for it.
 using System.Numerics;
+using PupEngine.Diagnostics;
+using PupEngine.Input;
 using PupEngine.Storage;
 using Zelk;
 using Zelk.Audio;
@@ -30,6 +32,23 @@ public sealed class GarageMapTests : GameFlowTest
         StepUntilMapOpen();
         TapWorld(At(Points[0]));
         Assert.True(Picked);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_leads_home_until_a_point_is_picked(bool picked)
+    {
+        Boot("Garage");
+        StepUntilMapOpen();
+        if (picked)
+            TapWorld(At(Points[0]));
+        Host.Input.TapKey(Key.Escape);
+        Host.Step();
+        // After a pick the pup still leaves for the point, and the switch it starts is the only one.
+        StepUntil(() => ActiveScene != "Garage" && !SceneLoaderBase.IsLoadingLevel(), 15f, "leaving the garage");
+        Assert.Equal(!picked, ActiveScene == "MainMenu");
+        Assert.DoesNotContain(Host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 
     [Theory]

@@ -40,6 +40,7 @@ public static class GarageScene
         map.FXEnd = parts.FxEnd;
 
         new SceneObject("GarageController").AddComponent<GarageController>();
+        new SceneObject("BackKey").AddComponent<GarageBackKey>();
         DevLanguageKey.AddToScene();
     }
 }
