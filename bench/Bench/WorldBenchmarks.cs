@@ -113,7 +113,7 @@ public class WorldWindowBenchmarks
     [GlobalSetup(Target = nameof(EngineSpritesFrame))]
     public void SetupSprites() => SetupEngine(full: false);
 
-    [GlobalSetup(Target = nameof(BareFrame))]
+    [GlobalSetup(Targets = [nameof(BareFrame), nameof(BareWorldFrame)])]
     public void SetupBare()
     {
         RequireDisplay();
@@ -172,6 +172,45 @@ public class WorldWindowBenchmarks
         RL.EndBlendMode();
         RL.EndDrawing();
         Count(cpu);
+    }
+
+    /// <summary>
+    /// Raylib alone drawing as many quads as the whole world scene does, of the same sizes: the sky, the
+    /// 300 sprites, 20 figures of 15 turning parts and 50 balls. Against this the engine's world frame
+    /// shows what the engine adds; against <see cref="BareFrame"/>, what the extra content costs the driver.
+    /// </summary>
+    [Benchmark]
+    public void BareWorldFrame()
+    {
+        var cpu = ThreadCpu();
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.DrawTexturePro(_sky, new Rectangle(0, 0, _sky.Width, _sky.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        var ppu = Height / (2f * WorldScene.OrthographicSize);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        for (var i = 0; i < WorldScene.Sprites; i++)
+            BareQuad(WorldScene.GridPosition(i), WorldScene.GridSize, i % 4, (_frames + i) % 360, _tints[i]);
+        for (var i = 0; i < WorldScene.Skeletons; i++)
+        {
+            var at = new Vector2(-8f + (i % 10) * 1.75f, i < 10 ? 1.5f : -2.5f);
+            for (var part = 0; part < 15; part++)
+                BareQuad(at + new Vector2(0.12f * (part % 5), 0.1f * (part / 5)), 0.35f, part % 4, part * 9f, white);
+        }
+        for (var i = 0; i < WorldScene.Bodies; i++)
+            BareQuad(new Vector2(-7.5f + (i % 10) * 1.6f, -3.5f + (i / 10) * 1.5f), 0.5f, 0, 0f, white);
+        RL.EndBlendMode();
+        RL.EndDrawing();
+        Count(cpu);
+
+        void BareQuad(Vector2 world, float worldSize, int cellIndex, float degrees, Raylib_cs.Color tint)
+        {
+            var cell = WorldScene.Cell(cellIndex);
+            var size = worldSize * ppu;
+            var x = Width / 2f + world.X * ppu;
+            var y = Height / 2f - world.Y * ppu;
+            RL.DrawTexturePro(_atlas, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height), new Rectangle(x, y, size, size), new Vector2(size / 2f), degrees, tint);
+        }
     }
 
     /// <summary>The engine with the whole world scene: a full frame of the loop, drawn and presented.</summary>
