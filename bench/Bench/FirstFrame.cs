@@ -13,6 +13,12 @@ public static class FirstFrame
 {
     public static int RunBareWindow()
     {
+        var why = PupEngine.Raylib.DisplayProbe.WhyNoDisplay();
+        if (why is not null)
+        {
+            Console.Error.WriteLine(why);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "first frame");

@@ -258,8 +258,9 @@ public class WorldWindowBenchmarks
 
     private static void RequireDisplay()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("The window benchmarks need a display: run them under Xvfb with DISPLAY set.");
+        var why = DisplayProbe.WhyNoDisplay();
+        if (why is not null)
+            throw new InvalidOperationException($"The window benchmarks need a display (run them under Xvfb): {why}");
     }
 
     private static unsafe Texture2D Upload(PupEngine.Rendering.Texture t)

@@ -70,6 +70,9 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
     /// </summary>
     public RaylibBackend(WindowOptions? options, string fontsFolder)
     {
+        var noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay is not null)
+            throw new WindowUnavailableException(noDisplay);
         // The SVG parser and the text shaper start up while the window opens.
         ContentWarmUp.Start(fontsFolder);
         _options = options ?? new WindowOptions();
@@ -83,7 +86,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
         if (!RL.IsWindowReady())
-            throw new InvalidOperationException("The game window could not be opened (is there a display?).");
+            throw new WindowUnavailableException("The game's window could not be opened on this display. Start the game from a desktop session, or use --headless.");
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);

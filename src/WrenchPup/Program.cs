@@ -35,6 +35,11 @@ internal static class Program
         {
             return options.Headless ? RunHeadless(options) : RunWindowed(options);
         }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             // The last line of defence: say what happened instead of dying silently.

@@ -34,7 +34,10 @@ public sealed class GameProcess : IDisposable
     public int Id => _process.Id;
 
     /// <summary>Starts the game built next to the tests with the given options.</summary>
-    public static GameProcess Start(params string[] args)
+    public static GameProcess Start(params string[] args) => Start(null, args);
+
+    /// <summary>Starts the game with <paramref name="environment"/> changed (a null value removes the variable).</summary>
+    public static GameProcess Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "WrenchPup.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -44,6 +47,13 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+                psi.Environment.Remove(name);
+            else
+                psi.Environment[name] = value;
+        }
         psi.ArgumentList.Add(dll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);

@@ -24,6 +24,36 @@ public sealed class GameStartTests : IDisposable
         Assert.True(shot.Count(60, 400, 290, 680, (239, 80, 64), 30) > 3000, "the pup's car is missing");
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_ends_instead_of_crashing()
+    {
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        using var game = GameProcess.Start(noDisplay, "--frames", "5", "--prefs", Path.Combine(_folder, "prefs"));
+        game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(game.ExitCode == 1, $"exit code {game.ExitCode}: {game.Output}");
+        Assert.Contains("DISPLAY is not set", game.Output);
+        Assert.Contains("--headless", game.Output);
+    }
+
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData(":987", null, "\":987\" cannot be reached")]
+    [InlineData(null, "wayland-0", null)]
+    public void The_display_probe_says_why_no_window_can_open(string? display, string? wayland, string? expected)
+    {
+        var why = PupEngine.Raylib.DisplayProbe.WhyNoDisplay(name => name switch
+        {
+            "DISPLAY" => display,
+            "WAYLAND_DISPLAY" => wayland,
+            _ => null,
+        });
+        if (expected is null)
+            Assert.Null(why);
+        else
+            Assert.Contains(expected, why);
+    }
+
     public void Dispose()
     {
         try

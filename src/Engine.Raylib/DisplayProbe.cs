@@ -1,0 +1,64 @@
+// Finds out, before the window library is asked, whether a window can be opened at all.
+using System.Runtime.InteropServices;
+
+namespace PupEngine.Raylib;
+
+/// <summary>
+/// NOTE: when the window library cannot reach a display it only prints a warning, and the next call into
+/// the graphics library ends the process with a segmentation fault. Asking the X server ourselves first
+/// turns that into a sentence the player can act on.
+/// </summary>
+public static unsafe class DisplayProbe
+{
+    /// <summary>
+    /// Why no window can be opened here, or null when one can (or when this system cannot be asked, in
+    /// which case the window library decides). <paramref name="environment"/> reads a variable; the
+    /// process's own environment when null.
+    /// </summary>
+    public static string? WhyNoDisplay(Func<string, string?>? environment = null)
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        environment ??= Environment.GetEnvironmentVariable;
+        var display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? "There is no display to open the game's window on (DISPLAY is not set). Start the game from a desktop session, or use --headless."
+                : null;
+        }
+        return CanOpenX(display) == false
+            ? $"The display \"{display}\" cannot be reached, so the game's window cannot open. Start the game from a desktop session, or use --headless."
+            : null;
+    }
+
+    // Null when the X library is not there to ask.
+    private static bool? CanOpenX(string display)
+    {
+        try
+        {
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
+                return null;
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
+                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+                return null;
+            var name = Marshal.StringToCoTaskMemUTF8(display);
+            try
+            {
+                var connection = ((delegate* unmanaged<nint, nint>)open)(name);
+                if (connection == 0)
+                    return false;
+                _ = ((delegate* unmanaged<nint, int>)close)(connection);
+                return true;
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(name);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+}
