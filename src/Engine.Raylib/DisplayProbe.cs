@@ -32,8 +32,22 @@ public static unsafe class DisplayProbe
             : null;
     }
 
-    // Null when the X library is not there to ask.
+    private static readonly Dictionary<string, bool?> Answers = new(StringComparer.Ordinal);
+
+    // Null when the X library is not there to ask. Each display is asked once per process: the answer
+    // does not change while the game runs, and an extra connection opened and closed beside the window
+    // library's own, after it has run, brought the process down on the next window.
     private static bool? CanOpenX(string display)
+    {
+        lock (Answers)
+        {
+            if (!Answers.TryGetValue(display, out var answer))
+                Answers[display] = answer = AskX(display);
+            return answer;
+        }
+    }
+
+    private static bool? AskX(string display)
     {
         try
         {
