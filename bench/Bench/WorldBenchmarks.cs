@@ -154,24 +154,10 @@ public class WorldWindowBenchmarks
     [Benchmark(Baseline = true)]
     public void BareFrame()
     {
-        var cpu = ThreadCpu();
-        RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.DrawTexturePro(_sky, new Rectangle(0, 0, _sky.Width, _sky.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        var ppu = Height / (2f * WorldScene.OrthographicSize);
-        var size = WorldScene.GridSize * ppu;
+        var cpu = BeginBareFrame();
         for (var i = 0; i < WorldScene.Sprites; i++)
-        {
-            var p = WorldScene.GridPosition(i);
-            var cell = WorldScene.Cell(i % 4);
-            var x = Width / 2f + p.X * ppu;
-            var y = Height / 2f - p.Y * ppu;
-            RL.DrawTexturePro(_atlas, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height), new Rectangle(x, y, size, size), new Vector2(size / 2f), 0f, _tints[i]);
-        }
-        RL.EndBlendMode();
-        RL.EndDrawing();
-        Count(cpu);
+            BareQuad(WorldScene.GridPosition(i), WorldScene.GridSize, i % 4, 0f, _tints[i]);
+        EndBareFrame(cpu);
     }
 
     /// <summary>
@@ -182,12 +168,7 @@ public class WorldWindowBenchmarks
     [Benchmark]
     public void BareWorldFrame()
     {
-        var cpu = ThreadCpu();
-        RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.DrawTexturePro(_sky, new Rectangle(0, 0, _sky.Width, _sky.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        var ppu = Height / (2f * WorldScene.OrthographicSize);
+        var cpu = BeginBareFrame();
         var white = new Raylib_cs.Color(255, 255, 255, 255);
         for (var i = 0; i < WorldScene.Sprites; i++)
             BareQuad(WorldScene.GridPosition(i), WorldScene.GridSize, i % 4, (_frames + i) % 360, _tints[i]);
@@ -199,18 +180,36 @@ public class WorldWindowBenchmarks
         }
         for (var i = 0; i < WorldScene.Bodies; i++)
             BareQuad(new Vector2(-7.5f + (i % 10) * 1.6f, -3.5f + (i / 10) * 1.5f), 0.5f, 0, 0f, white);
+        EndBareFrame(cpu);
+    }
+
+    // Clear and the sky; gives the thread's CPU clock at the start.
+    private long BeginBareFrame()
+    {
+        var cpu = ThreadCpu();
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.DrawTexturePro(_sky, new Rectangle(0, 0, _sky.Width, _sky.Height), new Rectangle(0, 0, Width, Height), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        return cpu;
+    }
+
+    private void EndBareFrame(long cpuAtStart)
+    {
         RL.EndBlendMode();
         RL.EndDrawing();
-        Count(cpu);
+        Count(cpuAtStart);
+    }
 
-        void BareQuad(Vector2 world, float worldSize, int cellIndex, float degrees, Raylib_cs.Color tint)
-        {
-            var cell = WorldScene.Cell(cellIndex);
-            var size = worldSize * ppu;
-            var x = Width / 2f + world.X * ppu;
-            var y = Height / 2f - world.Y * ppu;
-            RL.DrawTexturePro(_atlas, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height), new Rectangle(x, y, size, size), new Vector2(size / 2f), degrees, tint);
-        }
+    // One atlas cell centred on a world position, as the engine's camera would place it.
+    private void BareQuad(Vector2 world, float worldSize, int cellIndex, float degrees, Raylib_cs.Color tint)
+    {
+        const float ppu = Height / (2f * WorldScene.OrthographicSize);
+        var cell = WorldScene.Cell(cellIndex);
+        var size = worldSize * ppu;
+        var x = Width / 2f + world.X * ppu;
+        var y = Height / 2f - world.Y * ppu;
+        RL.DrawTexturePro(_atlas, new Rectangle(cell.X, cell.Y, cell.Width, cell.Height), new Rectangle(x, y, size, size), new Vector2(size / 2f), degrees, tint);
     }
 
     /// <summary>The engine with the whole world scene: a full frame of the loop, drawn and presented.</summary>

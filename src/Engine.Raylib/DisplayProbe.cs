@@ -10,6 +10,9 @@ namespace PupEngine.Raylib;
 /// </summary>
 public static unsafe class DisplayProbe
 {
+    /// <summary>What the player can do about a window that cannot open.</summary>
+    public const string Advice = "Start the game from a desktop session, or use --headless.";
+
     /// <summary>
     /// Why no window can be opened here, or null when one can (or when this system cannot be asked, in
     /// which case the window library decides). <paramref name="environment"/> reads a variable; the
@@ -24,11 +27,11 @@ public static unsafe class DisplayProbe
         if (string.IsNullOrEmpty(display))
         {
             return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
-                ? "There is no display to open the game's window on (DISPLAY is not set). Start the game from a desktop session, or use --headless."
+                ? "There is no display to open the game's window on (DISPLAY is not set). " + Advice
                 : null;
         }
         return CanOpenX(display) == false
-            ? $"The display \"{display}\" cannot be reached, so the game's window cannot open. Start the game from a desktop session, or use --headless."
+            ? $"The display \"{display}\" cannot be reached, so the game's window cannot open. {Advice}"
             : null;
     }
 

@@ -86,7 +86,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
         if (!RL.IsWindowReady())
-            throw new WindowUnavailableException("The game's window could not be opened on this display. Start the game from a desktop session, or use --headless.");
+            throw new WindowUnavailableException("The game's window could not be opened on this display. " + DisplayProbe.Advice);
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
