@@ -19,6 +19,7 @@ public static class StartupModules
         new(typeof(AnalyticsServiceLog), StartupMoment.BeforeFirstSceneLoad, AnalyticsServiceLog.Subscribe),
         new(typeof(AnalyticsEngineLog), StartupMoment.BeforeFirstSceneLoad, AnalyticsEngineLog.Subscribe),
         new(typeof(AnalyticsManager), StartupMoment.BeforeFirstSceneLoad, AnalyticsManager.StaticAwake),
+        new(typeof(SimulatedNotificationPlugin), StartupMoment.BeforeFirstSceneLoad, SimulatedNotificationPlugin.Register),
         new(typeof(ServiceFade), StartupMoment.BeforeFirstSceneLoad, FadeScreenTemplate.Register),
         new(typeof(SceneLoaderBase), StartupMoment.AfterFirstSceneLoad, SceneLoaderBase.StaticAwake),
         // After the loader, in the initialisation scene: the texts wait for the first transition.
