@@ -76,6 +76,8 @@ internal static class Program
         backend.PresentBlank(Color.Black);
         var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
         backend.Attach(context);
+        context.Device.ScreenCapture = backend.RequestScreenshot;
+        context.Device.WindowResize = backend.ResizeWindow;
         // Sound hardware is optional: without it the engine keeps a silent device running.
         context.Audio.UseDevice(new RaylibAudioDevice());
         var loop = new GameLoop(context, backend);

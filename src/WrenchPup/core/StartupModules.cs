@@ -24,5 +24,6 @@ public static class StartupModules
         new(typeof(SceneLoaderBase), StartupMoment.AfterFirstSceneLoad, SceneLoaderBase.StaticAwake),
         // After the loader, in the initialisation scene: the texts wait for the first transition.
         new(typeof(InitLocalization), StartupMoment.AfterFirstSceneLoad, InitLocalization.Init),
+        new(typeof(ScreenshotKeys), StartupMoment.AfterFirstSceneLoad, ScreenshotKeys.StaticAwake),
     ];
 }
