@@ -15,7 +15,7 @@ public sealed class EncryptionTool : IDisposable
     /// <summary>The length of the key text.</summary>
     public const int KeyLength = 32;
 
-    private readonly Aes provider;
+    private readonly Aes _provider;
 
     /// <summary>A tool with the project's key.</summary>
     public EncryptionTool()
@@ -28,19 +28,19 @@ public sealed class EncryptionTool : IDisposable
     {
         if (key is null || key.Length != KeyLength || !Ascii.IsValid(key))
             throw new ArgumentException($"The scrambling key must be {KeyLength} ASCII characters.", nameof(key));
-        provider = Aes.Create();
-        provider.Key = Encoding.ASCII.GetBytes(key);
-        provider.Mode = CipherMode.ECB;
-        provider.Padding = PaddingMode.PKCS7;
+        _provider = Aes.Create();
+        _provider.Key = Encoding.ASCII.GetBytes(key);
+        _provider.Mode = CipherMode.ECB;
+        _provider.Padding = PaddingMode.PKCS7;
     }
 
     public string EncryptString(string sourceString) =>
-        Convert.ToBase64String(provider.EncryptEcb(Encoding.UTF8.GetBytes(sourceString), PaddingMode.PKCS7));
+        Convert.ToBase64String(_provider.EncryptEcb(Encoding.UTF8.GetBytes(sourceString), PaddingMode.PKCS7));
 
     /// <exception cref="FormatException">The text is not Base64.</exception>
     /// <exception cref="CryptographicException">It was not scrambled with this key, or is damaged.</exception>
     public string DecryptString(string sourceString) =>
-        Encoding.UTF8.GetString(provider.DecryptEcb(Convert.FromBase64String(sourceString), PaddingMode.PKCS7));
+        Encoding.UTF8.GetString(_provider.DecryptEcb(Convert.FromBase64String(sourceString), PaddingMode.PKCS7));
 
     public string EncryptFloat(float value) => EncryptString(Convert.ToBase64String(LittleEndian(BitConverter.SingleToInt32Bits(value))));
 
@@ -50,7 +50,7 @@ public sealed class EncryptionTool : IDisposable
 
     public int DecryptInt(string sourceString) => ReadInt(sourceString);
 
-    public void Dispose() => provider.Dispose();
+    public void Dispose() => _provider.Dispose();
 
     private int ReadInt(string sourceString)
     {
