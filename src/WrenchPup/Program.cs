@@ -126,6 +126,8 @@ internal static class Program
     /// <summary>Builds the app and opens the game, or the skeleton viewer when one was asked for.</summary>
     private static void Start(EngineContext context, CommandLine o, ShaderRegistry? shaders = null)
     {
+        if (o.Offline)
+            context.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         GameApp.Compose(context, shaders);
         if (o.ViewSkeleton is { } name)
         {

@@ -7,6 +7,9 @@ namespace Zelk;
 /// </summary>
 public static class MakerAddresses
 {
+    /// <summary>The maker's web site.</summary>
+    public const string Site = "https://zelk.invalid";
+
     public const string AndroidPrivacyPolicy = "https://zelk.invalid/privacy/android";
     public const string IosPrivacyPolicy = "https://zelk.invalid/privacy/ios";
     public const string AndroidTermsOfUse = "https://zelk.invalid/terms/android";
