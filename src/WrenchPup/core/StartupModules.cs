@@ -25,5 +25,6 @@ public static class StartupModules
         // After the loader, in the initialisation scene: the texts wait for the first transition.
         new(typeof(InitLocalization), StartupMoment.AfterFirstSceneLoad, InitLocalization.Init),
         new(typeof(ScreenshotKeys), StartupMoment.AfterFirstSceneLoad, ScreenshotKeys.StaticAwake),
+        new(typeof(CheckVersionModule), StartupMoment.AfterFirstSceneLoad, CheckVersionModule.StaticAwake),
     ];
 }
