@@ -98,7 +98,7 @@ public static class SceneFrameBench
             PupEngine.Core.Resources.Load<PupEngine.Rendering.Sprite>(path);
             costs.Add((path, watch.Elapsed.TotalMilliseconds));
         }
-        foreach (var clip in new[] { "garage", "focus", "robot" })
+        foreach (var clip in GarageScene.Needs.Clips)
         {
             watch.Restart();
             Zelk.Audio.SoundLookup.GetSound(clip);

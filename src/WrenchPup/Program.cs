@@ -128,8 +128,7 @@ internal static class Program
         if (o.ViewSkeleton is { } name)
         {
             // The viewer is a tool: it opens alone, without the framework's start-up and boot scene.
-            context.Stage.BuildList.Add(SkeletonViewerScene.SceneName, scene => SkeletonViewerScene.Build(scene, name, o.ViewerAnimation, o.ViewerSkin, o.ViewerTime));
-            context.Stage.LoadNow(SkeletonViewerScene.SceneName);
+            SkeletonViewerScene.Open(context, name, o.ViewerAnimation, o.ViewerSkin, o.ViewerTime);
             return;
         }
         global::Autoplay.Enabled = o.Autoplay;

@@ -18,5 +18,7 @@ public static class StartupModules
         new(typeof(SceneLoaderBase), StartupMoment.AfterFirstSceneLoad, SceneLoaderBase.StaticAwake),
         // After the loader, in the initialisation scene: the texts wait for the first transition.
         new(typeof(InitLocalization), StartupMoment.AfterFirstSceneLoad, InitLocalization.Init),
+        // Before the first transition asks its offers: the first scene's warm-up loads in its fade.
+        new(typeof(GameBuild), StartupMoment.AfterFirstSceneLoad, GameBuild.AttachWarmUps),
     ];
 }
