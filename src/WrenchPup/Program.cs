@@ -8,6 +8,7 @@ using PupEngine.Platform;
 using PupEngine.Raylib;
 using PupEngine.Raylib.Audio;
 using PupEngine.Rendering;
+using Zelk.SceneManagement;
 
 namespace Zelk;
 
@@ -65,6 +66,9 @@ internal static class Program
 
     private static int RunWindowed(CommandLine o)
     {
+        // The settings are the first thing the boot reads; their reader's first use is slow, so a worker
+        // takes it while the window opens.
+        ThreadPool.QueueUserWorkItem(static _ => ZelkSettings.WarmUpReader());
         // The window opens and shows the boot scene's black before the engine is made, so the player sees
         // it as early as possible; the app is put together behind it.
         using var backend = new RaylibBackend(new WindowOptions
@@ -84,6 +88,7 @@ internal static class Program
             backend.CaptureFrameTo(i < o.ScreenshotFrames.Count ? o.ScreenshotFrames[i] : o.Frames!.Value, o.Screenshots[i]);
         if (o.Screenshots.Count > 0)
             backend.ScreenshotSaved += path => Log.Info($"Screenshot saved: {path}");
+        BootReport.Watch(loop, backend.TimeToFirstFrame);
         Start(context, o, backend.Shaders);
         backend.Run(loop);
         context.Quit();
@@ -97,6 +102,7 @@ internal static class Program
         var context = EngineContext.Create(EngineOptionsFor(o, manual ?? (IClock)new SystemClock()));
         var loop = new GameLoop(context);
         LimitFrames(loop, context, o);
+        BootReport.Watch(loop);
         Start(context, o);
         var frameTime = TimeSpan.FromSeconds(1.0 / 60);
         var watch = Stopwatch.StartNew();

@@ -1,5 +1,6 @@
 // Gets a scene's drawings and sounds ready while the screen is dark, so its first frames come on time.
 using System.Collections;
+using System.Diagnostics;
 using PupEngine.Core;
 using PupEngine.Rendering;
 using PupEngine.Skeletal;
@@ -8,14 +9,17 @@ using Zelk.Audio;
 
 /// <summary>
 /// A resource that the first transition to its scene loads after the screen has gone dark: the scene's
-/// sounds render on worker threads while its drawings and skeletons are made on the main thread, one per
-/// frame (the workers take longer than that anyway), so building the scene finds everything made and no
+/// sounds render on worker threads while its drawings and skeletons are made on the main thread, a few
+/// milliseconds' worth per frame (the workers take longer than that anyway), so building the scene finds everything made and no
 /// frame of the fade stalls. What it makes is what the scene declares in its <see cref="SceneNeeds"/>.
 /// </summary>
 public sealed class SceneWarmUp : LoadableObject
 {
     /// <summary>Frames to wait for the sounds before waiting for them in one frame.</summary>
     public const int MaxWaitFrames = 45;
+
+    /// <summary>Main-thread time a frame may give to making drawings before it lets the frame go on.</summary>
+    public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(8);
 
     private int _done;
     private int _total = 1;
@@ -62,23 +66,42 @@ public sealed class SceneWarmUp : LoadableObject
     {
         var needs = Needs;
         _total = Math.Max(1, needs.Drawings.Count + needs.Skeletons.Count + needs.Clips.Count + needs.Voices.Count);
-        var library = EngineContext.Current.Audio.Clips;
+        var context = EngineContext.Current;
+        var library = context.Audio.Clips;
         var rendering = new Task[needs.Clips.Count];
         for (var i = 0; i < rendering.Length; i++)
             rendering[i] = library.Prepare(SoundLookup.NonLanguagePath + needs.Clips[i]);
 
+        // Drawings are made until the frame's share is spent, then the rest waits for the next frame.
+        var frame = Stopwatch.StartNew();
         foreach (var path in needs.Drawings)
         {
             Resources.Load<Sprite>(path);
             _done++;
-            yield return null;
+            if (frame.Elapsed > FrameBudget)
+            {
+                yield return null;
+                frame.Restart();
+            }
         }
-        var skeletons = SkeletonSystem.For(EngineContext.Current);
+        var skeletons = SkeletonSystem.For(context);
         foreach (var path in needs.Skeletons)
         {
-            skeletons.Prepare(path);
+            // A rig has dozens of drawings: each is made on its own, then the rig binds to them at once.
+            if (skeletons.LoadData(path) is { } data)
+            {
+                foreach (var sprite in data.SpritePaths())
+                {
+                    Resources.Load<Sprite>(sprite);
+                    if (frame.Elapsed > FrameBudget)
+                    {
+                        yield return null;
+                        frame.Restart();
+                    }
+                }
+                skeletons.Prepare(path);
+            }
             _done++;
-            yield return null;
         }
         // Voices are short files: decoded here, where a frame may take a moment.
         foreach (var voice in needs.Voices)
@@ -86,6 +109,7 @@ public sealed class SceneWarmUp : LoadableObject
             LocalizationManager.GetSound(voice);
             _done++;
         }
+        yield return null;
 
         // NOTE: the wait is counted in frames, then blocks: where frames come faster than real time (a
         // headless run) the transition still takes the same frames; in the game the workers are done long before.
