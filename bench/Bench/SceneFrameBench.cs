@@ -44,7 +44,7 @@ public static class SceneFrameBench
         {
             var loop = new GameLoop(context, backend);
             var buildMs = 0.0;
-            GameApp.Compose(context, backend?.Shaders);
+            GameApp.Compose(context);
             // Times the garage's builder inside its frame.
             context.Stage.BuildList.Replace(nameof(Scenes.Garage), scene =>
             {

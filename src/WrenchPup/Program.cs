@@ -54,6 +54,7 @@ internal static class Program
         var profile = DeviceProfile.ByName(o.Device) ?? DeviceProfile.Desktop;
         return new EngineOptions
         {
+            Identity = GameApp.Identity,
             Profile = profile,
             Clock = clock,
             Language = o.Language,
@@ -76,7 +77,8 @@ internal static class Program
             Width = o.Window.Width,
             Height = o.Window.Height,
             Fullscreen = o.Fullscreen,
-        }, Path.Combine(AssetStore.Locate().Root, "fonts"));
+            Title = GameApp.Identity.ProductName,
+        }, Path.Combine(AssetStore.Locate(GameApp.Identity.AssetsVariable).Root, "fonts"));
         backend.PresentBlank(Color.Black);
         var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
         backend.Attach(context);
@@ -89,7 +91,7 @@ internal static class Program
         if (o.Screenshots.Count > 0)
             backend.ScreenshotSaved += path => Log.Info($"Screenshot saved: {path}");
         BootReport.Watch(loop, backend.TimeToFirstFrame);
-        Start(context, o, backend.Shaders);
+        Start(context, o);
         backend.Run(loop);
         context.Quit();
         context.Shutdown();
@@ -128,9 +130,9 @@ internal static class Program
     }
 
     /// <summary>Builds the app and opens the game, or the skeleton viewer when one was asked for.</summary>
-    private static void Start(EngineContext context, CommandLine o, ShaderRegistry? shaders = null)
+    private static void Start(EngineContext context, CommandLine o)
     {
-        GameApp.Compose(context, shaders);
+        GameApp.Compose(context);
         if (o.ViewSkeleton is { } name)
         {
             // The viewer is a tool: it opens alone, without the framework's start-up and boot scene.

@@ -26,16 +26,12 @@ public sealed class SkeletonSystem : IFrameSystem
     public int Count => _items.Live;
 
     /// <summary>The module of <paramref name="context"/>, added on first use.</summary>
-    public static SkeletonSystem For(EngineContext context)
+    public static SkeletonSystem For(EngineContext context) => context.GetOrAddSystem(static c =>
     {
-        var s = context.GetSystem<SkeletonSystem>();
-        if (s is not null)
-            return s;
-        s = new SkeletonSystem(context);
-        context.AddSystem(s);
-        context.Resources.RegisterProvider<SkeletonData>(s.LoadData);
+        var s = new SkeletonSystem(c);
+        c.Resources.RegisterProvider<SkeletonData>(s.LoadData);
         return s;
-    }
+    });
 
     /// <summary>Skeleton data at a resource path, loaded once; null (reported once) when missing or invalid.</summary>
     public SkeletonData? LoadData(string resourcePath) => _data.Load(resourcePath);
