@@ -8,6 +8,7 @@ using PupEngine.Platform;
 using PupEngine.Raylib;
 using PupEngine.Raylib.Audio;
 using PupEngine.Rendering;
+using WrenchPup.DevTools;
 using Zelk.SceneManagement;
 
 namespace Zelk;

@@ -7,6 +7,8 @@ using PupEngine.Rendering;
 using PupEngine.Scenes;
 using PupEngine.Skeletal;
 
+namespace WrenchPup.DevTools;
+
 /// <summary>
 /// Builds the viewer: a light, neutral backdrop so dark outlines and bright colours both read, the
 /// skeleton framed in the middle, and a caption under it that follows the viewer's status line.
