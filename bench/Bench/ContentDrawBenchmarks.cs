@@ -25,7 +25,7 @@ public class ContentDrawBenchmarks
         _context = EngineContext.Create(new EngineOptions { InMemoryPrefs = true, Clock = new ManualClock() });
         _backend = new RaylibBackend(_context, new WindowOptions { VSync = false, TargetFps = 0 });
         _loop = new GameLoop(_context, _backend);
-        ContentSystem.Install(_context);
+        ContentSystem.For(_context);
         string[] names = ["Sprites/Test/circle", "Sprites/Test/star", "Sprites/Test/square"];
         _context.Stage.BuildList.Add("Bench", _ =>
         {

@@ -44,7 +44,7 @@ public static class SceneFrameBench
         {
             var loop = new GameLoop(context, backend);
             var buildMs = 0.0;
-            GameApp.Compose(context, backend?.Shaders);
+            GameApp.Compose(context);
             // Times the garage's builder inside its frame.
             context.Stage.BuildList.Replace(nameof(Scenes.Garage), scene =>
             {
@@ -98,7 +98,7 @@ public static class SceneFrameBench
             PupEngine.Core.Resources.Load<PupEngine.Rendering.Sprite>(path);
             costs.Add((path, watch.Elapsed.TotalMilliseconds));
         }
-        foreach (var clip in new[] { "garage", "focus", "robot" })
+        foreach (var clip in GarageScene.Needs.Clips)
         {
             watch.Restart();
             Zelk.Audio.SoundLookup.GetSound(clip);

@@ -69,7 +69,7 @@ public class UiBench
             info.Value = $"Row {r}";
             _changing = info;
         }
-        _ui = UiSystem.Of(_host.Context);
+        _ui = UiSystem.For(_host.Context);
         _render = _host.Context.Render;
         _host.StepFrames(3);
         _buttonPoint = first!.LayoutRect!.ScreenBounds.Center;

@@ -5,6 +5,7 @@ using PupEngine.Content;
 using PupEngine.Core;
 using PupEngine.Diagnostics;
 using PupEngine.Hosting;
+using PupEngine.Platform;
 using PupEngine.Rendering;
 using Raylib_cs;
 using EngineColor = PupEngine.Rendering.Color;
@@ -61,7 +62,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Opens the window for an engine. Only one window can be open at a time.</summary>
     public RaylibBackend(EngineContext context, WindowOptions? options = null)
-        : this(options, Path.Combine(context.Resources.Assets.Root, "fonts")) => Attach(context);
+        : this((options ?? new WindowOptions()) with { Title = options?.Title ?? context.Device.ProductName }, Path.Combine(context.Resources.Assets.Root, "fonts")) => Attach(context);
 
     /// <summary>
     /// Opens the window before the engine exists, so a first frame (<see cref="PresentBlank"/>) can be on
@@ -84,7 +85,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
+        RL.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title ?? AppIdentity.Unnamed.ProductName);
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("The game's window could not be opened on this display. " + DisplayProbe.Advice);
         // Escape is the game's back key, not a way out of the program.
@@ -102,6 +103,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         if (_context is not null)
             throw new InvalidOperationException("This window already belongs to an engine.");
         _context = context;
+        // The game's shaders are files of its assets, read by material shader name when first drawn.
+        Shaders.Folder ??= Path.Combine(context.Resources.Assets.Root, "Shaders");
         // A simulated phone keeps its own screen, drawn scaled into the window.
         _screenFollowsWindow = !context.Device.IsMobile;
         if (_options.Fullscreen)

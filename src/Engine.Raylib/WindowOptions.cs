@@ -13,7 +13,8 @@ public readonly record struct WindowOptions
 
     public int Height { get; init; } = 720;
 
-    public string Title { get; init; } = "WrenchPup";
+    /// <summary>Window title; null: the product name of the engine the window belongs to, when known.</summary>
+    public string? Title { get; init; }
 
     /// <summary>Wait for the display's refresh before showing a frame.</summary>
     public bool VSync { get; init; } = true;

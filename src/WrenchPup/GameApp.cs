@@ -1,8 +1,9 @@
-// The composition root: builds the whole app — engine modules, framework services, the game's scenes.
+// The composition root: builds the whole app — engine modules, framework modules, the game — in start-up order.
 using PupEngine.Content;
 using PupEngine.Core;
 using PupEngine.Diagnostics;
-using PupEngine.Raylib;
+using PupEngine.Platform;
+using Zelk.Audio;
 
 namespace Zelk;
 
@@ -12,29 +13,42 @@ namespace Zelk;
 /// </summary>
 public static class GameApp
 {
-    /// <summary>
-    /// Installs the engine modules and the framework on <paramref name="context"/> and fills the build
-    /// list. Nothing is loaded yet; call <see cref="Boot"/> next. With a window, its shader registry gets
-    /// the game's shaders.
-    /// </summary>
-    public static void Compose(EngineContext context, ShaderRegistry? shaders = null)
+    /// <summary>Who the game is, for the engine: its name, identifier, data folder and assets variable.</summary>
+    public static AppIdentity Identity { get; } = new()
     {
-        ContentSystem.Install(context);
-        UiServices.Install(context);
-        if (shaders is not null)
-            RegisterShaders(shaders);
-        context.Render.Layers.Define("Background", "Default", "Foreground", "UI");
-        GameBuild.Register(context.Stage.BuildList);
-    }
+        ProductName = "WrenchPup",
+        Identifier = "com.zelk.wrenchpup",
+        FolderName = "wrenchpup",
+        AssetsVariable = "WRENCHPUP_ASSETS",
+    };
+
+    /// <summary>The framework's modules, in start-up order: their start-up entries run in this order.</summary>
+    public static IReadOnlyList<IFrameworkModule> Framework { get; } =
+    [
+        new CoreModule(),
+        new ScenesModule(),
+        new LocalizationModule(),
+        new AudioModule(),
+        new UiModule(),
+        new ServicesModule(),
+    ];
+
+    /// <summary>Every module of the app: the framework's, then the game's.</summary>
+    public static IReadOnlyList<IFrameworkModule> Modules { get; } = [.. Framework, new GameModule()];
 
     /// <summary>
-    /// Gives a window's shader registry the game's own shaders: the full-screen transition effects and the
-    /// sprite outlines, under the names the game asks for. They compile on first use.
+    /// Installs the engine modules and every module of <see cref="Modules"/> on <paramref name="context"/>.
+    /// Nothing is loaded yet; call <see cref="Boot"/> next.
     /// </summary>
-    public static void RegisterShaders(ShaderRegistry shaders)
+    public static void Compose(EngineContext context) => Compose(context, Modules);
+
+    /// <summary>Installs the engine modules and <paramref name="modules"/> (a part of <see cref="Modules"/>, for tests).</summary>
+    public static void Compose(EngineContext context, IReadOnlyList<IFrameworkModule> modules)
     {
-        TransitionShaders.Register(shaders);
-        OutlineShaders.Register(shaders, OutlineSettings.outline_shader_name, OutlineSettings.outline_x_shader_name);
+        // Content first: every module and scene after it finds drawings and fonts by resource path.
+        ContentSystem.For(context);
+        foreach (var module in modules)
+            module.Install(context);
     }
 
     /// <summary>

@@ -8,6 +8,8 @@ using PupEngine.Platform;
 using PupEngine.Raylib;
 using PupEngine.Raylib.Audio;
 using PupEngine.Rendering;
+using WrenchPup.DevTools;
+using Zelk.SceneManagement;
 
 namespace Zelk;
 
@@ -53,6 +55,7 @@ internal static class Program
         var profile = DeviceProfile.ByName(o.Device) ?? DeviceProfile.Desktop;
         return new EngineOptions
         {
+            Identity = GameApp.Identity,
             Profile = profile,
             Clock = clock,
             Language = o.Language,
@@ -65,6 +68,9 @@ internal static class Program
 
     private static int RunWindowed(CommandLine o)
     {
+        // The settings are the first thing the boot reads; their reader's first use is slow, so a worker
+        // takes it while the window opens.
+        ThreadPool.QueueUserWorkItem(static _ => ZelkSettings.WarmUpReader());
         // The window opens and shows the boot scene's black before the engine is made, so the player sees
         // it as early as possible; the app is put together behind it.
         using var backend = new RaylibBackend(new WindowOptions
@@ -72,7 +78,8 @@ internal static class Program
             Width = o.Window.Width,
             Height = o.Window.Height,
             Fullscreen = o.Fullscreen,
-        }, Path.Combine(AssetStore.Locate().Root, "fonts"));
+            Title = GameApp.Identity.ProductName,
+        }, Path.Combine(AssetStore.Locate(GameApp.Identity.AssetsVariable).Root, "fonts"));
         backend.PresentBlank(Color.Black);
         var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
         backend.Attach(context);
@@ -86,7 +93,8 @@ internal static class Program
             backend.CaptureFrameTo(i < o.ScreenshotFrames.Count ? o.ScreenshotFrames[i] : o.Frames!.Value, o.Screenshots[i]);
         if (o.Screenshots.Count > 0)
             backend.ScreenshotSaved += path => Log.Info($"Screenshot saved: {path}");
-        Start(context, o, backend.Shaders);
+        BootReport.Watch(loop, backend.TimeToFirstFrame);
+        Start(context, o);
         backend.Run(loop);
         context.Quit();
         context.Shutdown();
@@ -99,6 +107,7 @@ internal static class Program
         var context = EngineContext.Create(EngineOptionsFor(o, manual ?? (IClock)new SystemClock()));
         var loop = new GameLoop(context);
         LimitFrames(loop, context, o);
+        BootReport.Watch(loop);
         Start(context, o);
         var frameTime = TimeSpan.FromSeconds(1.0 / 60);
         var watch = Stopwatch.StartNew();
@@ -124,16 +133,15 @@ internal static class Program
     }
 
     /// <summary>Builds the app and opens the game, or the skeleton viewer when one was asked for.</summary>
-    private static void Start(EngineContext context, CommandLine o, ShaderRegistry? shaders = null)
+    private static void Start(EngineContext context, CommandLine o)
     {
         if (o.Offline)
             context.Device.ReachabilityOverride = NetworkReachability.NotReachable;
-        GameApp.Compose(context, shaders);
+        GameApp.Compose(context);
         if (o.ViewSkeleton is { } name)
         {
             // The viewer is a tool: it opens alone, without the framework's start-up and boot scene.
-            context.Stage.BuildList.Add(SkeletonViewerScene.SceneName, scene => SkeletonViewerScene.Build(scene, name, o.ViewerAnimation, o.ViewerSkin, o.ViewerTime));
-            context.Stage.LoadNow(SkeletonViewerScene.SceneName);
+            SkeletonViewerScene.Open(context, name, o.ViewerAnimation, o.ViewerSkin, o.ViewerTime);
             return;
         }
         global::Autoplay.Enabled = o.Autoplay;

@@ -38,7 +38,6 @@ public sealed class OutlineRenderingTests : IDisposable
     {
         var context = EngineContext.Create(new EngineOptions { InMemoryPrefs = true, Clock = new ManualClock() });
         using var backend = new RaylibBackend(context, new WindowOptions { TargetFps = 0, VSync = false });
-        GameApp.RegisterShaders(backend.Shaders);
         var loop = new GameLoop(context, backend);
         var sprite = new Sprite("disc", DiscTexture(), new RectPx(0, 0, Size, Size), new Vector2(0.5f), 16f);
         var spread = 6f / Size; // six texels
@@ -93,7 +92,6 @@ public sealed class OutlineRenderingTests : IDisposable
         // The first frames go straight to the window; the frame that does not clear must still find them underneath.
         var context = EngineContext.Create(new EngineOptions { InMemoryPrefs = true, Clock = new ManualClock() });
         using var backend = new RaylibBackend(context, new WindowOptions { TargetFps = 0, VSync = false });
-        GameApp.RegisterShaders(backend.Shaders);
         var loop = new GameLoop(context, backend);
         var sprite = new Sprite("disc", DiscTexture(), new RectPx(0, 0, Size, Size), new Vector2(0.5f), 16f);
         Camera cam = null!;

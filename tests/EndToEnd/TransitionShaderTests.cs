@@ -24,7 +24,6 @@ public sealed class TransitionShaderTests : IDisposable
         var clock = new ManualClock();
         var context = EngineContext.Create(new EngineOptions { InMemoryPrefs = true, Clock = clock, Seed = 7 });
         using var backend = new RaylibBackend(context, new WindowOptions { Width = 320, Height = 180, TargetFps = 0, VSync = false });
-        TransitionShaders.Register(backend.Shaders);
         var loop = new GameLoop(context, backend);
         context.Stage.BuildList.Add("Blue", _ => Camera(Blue)).Add("Red", _ => Camera(Red));
         context.Stage.LoadNow("Blue");

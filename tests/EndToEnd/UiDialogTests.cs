@@ -47,7 +47,7 @@ public sealed class UiDialogTests : IDisposable
         var context = EngineContext.Create(new EngineOptions { InMemoryPrefs = true, Clock = clock, Language = language });
         using var backend = new RaylibBackend(context, new WindowOptions { TargetFps = 0, VSync = false });
         var loop = new GameLoop(context, backend);
-        ContentSystem.Install(context);
+        ContentSystem.For(context);
         UiServices.Install(context);
         context.Stage.BuildList.Add("Dialogs", _ =>
         {

@@ -43,7 +43,7 @@ public sealed class WindowRenderingTests : IDisposable
         using var backend = new RaylibBackend(context, new WindowOptions { TargetFps = 0, VSync = false });
         backend.Shaders.Register("Test/Tint", GreenShader);
         var loop = new GameLoop(context, backend);
-        var content = ContentSystem.Install(context);
+        var content = ContentSystem.For(context);
         using var text = content.Text.RenderOwned("Привет, Hello", new TextStyle { Size = 48, Align = TextAlign.Center, VerticalAlign = TextVerticalAlign.Middle });
         var clipped = new ClippedQuad();
         context.Render.AddOverlay(clipped);
@@ -103,7 +103,7 @@ public sealed class WindowRenderingTests : IDisposable
         var context = EngineContext.Create(new EngineOptions { Profile = DeviceProfile.Phone, InMemoryPrefs = true, Clock = new ManualClock() });
         using var backend = new RaylibBackend(context, new WindowOptions { TargetFps = 0, VSync = false });
         var loop = new GameLoop(context, backend);
-        ContentSystem.Install(context);
+        ContentSystem.For(context);
         context.Stage.BuildList.Add("Phone", _ =>
         {
             var cam = new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();

@@ -24,16 +24,13 @@ public sealed class AnimatorSystem : IFrameSystem
 
     public int Count => _items.Live;
 
-    public static AnimatorSystem For(EngineContext context)
+    /// <summary>The animator module of <paramref name="context"/>, added on first use.</summary>
+    public static AnimatorSystem For(EngineContext context) => context.GetOrAddSystem(static c =>
     {
-        var s = context.GetSystem<AnimatorSystem>();
-        if (s is not null)
-            return s;
-        s = new AnimatorSystem(context);
-        context.AddSystem(s);
-        context.Resources.RegisterProvider<AnimatorGraph>(s.LoadGraph);
+        var s = new AnimatorSystem(c);
+        c.Resources.RegisterProvider<AnimatorGraph>(s.LoadGraph);
         return s;
-    }
+    });
 
     /// <summary>The graph at a resource path, loaded once; null (reported once) when missing or invalid.</summary>
     public AnimatorGraph? LoadGraph(string resourcePath) => _graphs.Load(resourcePath);

@@ -31,18 +31,10 @@ public sealed class ContentSystem : IFrameSystem, IDisposable
     }
 
     /// <summary>The content of the running engine, installed on first use.</summary>
-    public static ContentSystem Current => Install(EngineContext.Current);
+    public static ContentSystem Current => For(EngineContext.Current);
 
-    /// <summary>Installs content into an engine (once; later calls return the same instance).</summary>
-    public static ContentSystem Install(EngineContext context)
-    {
-        var existing = context.GetSystem<ContentSystem>();
-        if (existing is not null)
-            return existing;
-        var system = new ContentSystem(context);
-        context.AddSystem(system);
-        return system;
-    }
+    /// <summary>The content module of <paramref name="context"/>, added on first use.</summary>
+    public static ContentSystem For(EngineContext context) => context.GetOrAddSystem(static c => new ContentSystem(c));
 
     public EngineContext Context { get; }
 

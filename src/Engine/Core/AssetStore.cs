@@ -15,12 +15,13 @@ public sealed class AssetStore
     public string Root { get; }
 
     /// <summary>
-    /// The assets folder next to the program, else the nearest "assets" folder above it (running from
-    /// a build folder of the repository), else the environment variable WRENCHPUP_ASSETS.
+    /// The folder named by the environment variable <paramref name="variable"/> when it exists, else the
+    /// assets folder next to the program, else the nearest "assets" folder above it (running from a build
+    /// folder of the repository).
     /// </summary>
-    public static AssetStore Locate()
+    public static AssetStore Locate(string? variable = null)
     {
-        var env = Environment.GetEnvironmentVariable("WRENCHPUP_ASSETS");
+        var env = string.IsNullOrEmpty(variable) ? null : Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env))
             return new AssetStore(env);
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

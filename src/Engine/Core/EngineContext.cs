@@ -26,7 +26,7 @@ public sealed class EngineContext
     {
         Options = options;
         Clock = new GameClock(options.Clock ?? new SystemClock());
-        Device = new Device(options.Profile);
+        Device = new Device(options.Profile, options.Identity);
         if (options.Language is { } lang)
             Device.SystemLanguage = DeviceLanguage.FromLocale(lang) ?? lang;
         if (options.ScreenSize is { } size)
@@ -34,7 +34,7 @@ public sealed class EngineContext
         if (options.PrefsFolder is not null)
             Device.DataPath = options.PrefsFolder;
         Prefs = new PrefsStore(options.InMemoryPrefs ? null : Device.DataPath);
-        Resources = new ResourceRegistry(options.AssetsRoot is null ? AssetStore.Locate() : new AssetStore(options.AssetsRoot));
+        Resources = new ResourceRegistry(options.AssetsRoot is null ? AssetStore.Locate(options.Identity.AssetsVariable) : new AssetStore(options.AssetsRoot));
         Random = new Random(options.Seed ?? Environment.TickCount);
         Behaviours = new BehaviourRegistry(this);
         Destroyer = new Destroyer(this);

@@ -10,6 +10,9 @@ public sealed record EngineOptions
 {
     public DeviceProfile Profile { get; init; } = DeviceProfile.Desktop;
 
+    /// <summary>The app's name, identifier, folder name and assets variable.</summary>
+    public AppIdentity Identity { get; init; } = AppIdentity.Unnamed;
+
     /// <summary>Real-time source; a <see cref="ManualClock"/> for tests.</summary>
     public IClock? Clock { get; init; }
 

@@ -14,17 +14,21 @@ public sealed class Device
 {
     private readonly List<string> _openedUrls = [];
 
-    public Device(DeviceProfile profile)
+    public Device(DeviceProfile profile, AppIdentity? identity = null)
     {
         Profile = profile;
+        identity ??= AppIdentity.Unnamed;
+        Identifier = identity.Identifier;
+        ProductName = identity.ProductName;
+        Version = identity.Version;
         ScreenWidth = profile.ScreenWidth;
         ScreenHeight = profile.ScreenHeight;
         Orientation = profile.Orientation;
         var home = Environment.GetEnvironmentVariable("HOME") ?? Path.GetTempPath();
         var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var cacheHome = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        DataPath = Path.Combine(string.IsNullOrEmpty(dataHome) ? Path.Combine(home, ".local", "share") : dataHome, "wrenchpup");
-        CachePath = Path.Combine(string.IsNullOrEmpty(cacheHome) ? Path.Combine(home, ".cache") : cacheHome, "wrenchpup");
+        DataPath = Path.Combine(string.IsNullOrEmpty(dataHome) ? Path.Combine(home, ".local", "share") : dataHome, identity.FolderName);
+        CachePath = Path.Combine(string.IsNullOrEmpty(cacheHome) ? Path.Combine(home, ".cache") : cacheHome, identity.FolderName);
         SystemLanguage = DeviceLanguage.FromEnvironment();
     }
 
@@ -59,11 +63,11 @@ public sealed class Device
     /// <summary>Always false: the game never runs inside an authoring editor.</summary>
     public bool IsEditor => false;
 
-    public string Identifier { get; set; } = "com.zelk.wrenchpup";
+    public string Identifier { get; set; }
 
-    public string ProductName { get; set; } = "WrenchPup";
+    public string ProductName { get; set; }
 
-    public string Version { get; set; } = "1.0.0";
+    public string Version { get; set; }
 
     /// <summary>English name of the device language ("Russian").</summary>
     public string SystemLanguage { get; set; }

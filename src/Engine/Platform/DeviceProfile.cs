@@ -31,8 +31,11 @@ public sealed record DeviceProfile
     /// <summary>The screen may turn to portrait as well as landscape.</summary>
     public bool CanRotateToPortrait { get; init; }
 
-    /// <summary>Names of the mobile plug-in classes this device provides (simulated).</summary>
-    public IReadOnlySet<string> PluginClasses { get; init; } = new HashSet<string>();
+    /// <summary>
+    /// The device carries the maker's mobile plug-ins: every plug-in class whose simulation the app
+    /// registered (<see cref="PluginBridge.RegisterSimulation"/>) is there.
+    /// </summary>
+    public bool HasPlugins { get; init; }
 
     /// <summary>Internet reachability reported to the game; null asks the machine.</summary>
     public NetworkReachability? Reachability { get; init; }
@@ -59,11 +62,7 @@ public sealed record DeviceProfile
         Dpi = 400,
         HasBackKey = true,
         CanRotateToPortrait = false,
-        PluginClasses = new HashSet<string>
-        {
-            "com.zelkplugins.nativevibration.Vibration",
-            "com.zelkplugins.notification.Notification",
-        },
+        HasPlugins = true,
         Reachability = NetworkReachability.ViaCarrierData,
     };
 

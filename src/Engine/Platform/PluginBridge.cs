@@ -5,17 +5,15 @@ using PupEngine.Core;
 namespace PupEngine.Platform;
 
 /// <summary>
-/// Looks plug-in classes up by name. A class exists when the running device's profile lists it in
-/// <see cref="DeviceProfile.PluginClasses"/> and a simulation of it is registered; otherwise the lookup
+/// Looks plug-in classes up by name. A class exists when the running device has plug-ins
+/// (<see cref="DeviceProfile.HasPlugins"/>) and a simulation of it is registered; otherwise the lookup
 /// throws <see cref="PluginClassNotFoundException"/>, the way a missing class fails on a phone. The
-/// simulations are code, shared by every engine of the process; each lookup makes a fresh instance.
+/// subsystem that uses a plug-in registers its simulation; the simulations are code, shared by every
+/// engine of the process, and each lookup makes a fresh instance.
 /// </summary>
 public static class PluginBridge
 {
-    private static readonly ConcurrentDictionary<string, Func<PluginClass>> Simulations = new(StringComparer.Ordinal)
-    {
-        [PluginSimulatedVibration.Name] = static () => new PluginSimulatedVibration(),
-    };
+    private static readonly ConcurrentDictionary<string, Func<PluginClass>> Simulations = new(StringComparer.Ordinal);
 
     /// <summary>Stands for the running activity, which plug-in calls take as their first argument.</summary>
     public static readonly object CurrentActivity = new ActivityStandIn();
@@ -35,7 +33,7 @@ public static class PluginBridge
 
     /// <summary>True when the running device provides <paramref name="className"/>.</summary>
     public static bool HasClass(string className) =>
-        EngineContext.Current.Device.Profile.PluginClasses.Contains(className) && Simulations.ContainsKey(className);
+        EngineContext.Current.Device.Profile.HasPlugins && Simulations.ContainsKey(className);
 
     /// <summary>The class <paramref name="className"/> of the running device.</summary>
     /// <exception cref="PluginClassNotFoundException">The device does not provide it.</exception>
@@ -43,7 +41,7 @@ public static class PluginBridge
     {
         ArgumentException.ThrowIfNullOrEmpty(className);
         var profile = EngineContext.Current.Device.Profile;
-        if (!profile.PluginClasses.Contains(className) || !Simulations.TryGetValue(className, out var make))
+        if (!profile.HasPlugins || !Simulations.TryGetValue(className, out var make))
             throw new PluginClassNotFoundException(className, profile.Name);
         return make();
     }

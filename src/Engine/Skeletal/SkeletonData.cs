@@ -84,6 +84,22 @@ public sealed class SkeletonData
     /// Looks every attachment's sprite up once. A missing sprite is reported once and its attachment
     /// draws nothing; the rest of the skeleton works.
     /// </summary>
+    /// <summary>The sprite paths of every attachment of every skin, each once, in skin order.</summary>
+    public IReadOnlyList<string> SpritePaths()
+    {
+        var paths = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var skin in SkinArray)
+        {
+            foreach (var a in skin.AllAttachments())
+            {
+                if (seen.Add(a.SpritePath))
+                    paths.Add(a.SpritePath);
+            }
+        }
+        return paths;
+    }
+
     internal void BindSprites(Func<string, Sprite?> resolve)
     {
         if (_spritesBound)

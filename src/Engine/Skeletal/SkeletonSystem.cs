@@ -1,6 +1,7 @@
 // Steps every enabled skeleton at the animation point of the frame and keeps loaded skeleton data.
 using PupEngine.Core;
 using PupEngine.Hosting;
+using PupEngine.Rendering;
 
 namespace PupEngine.Skeletal;
 
@@ -25,19 +26,26 @@ public sealed class SkeletonSystem : IFrameSystem
     public int Count => _items.Live;
 
     /// <summary>The module of <paramref name="context"/>, added on first use.</summary>
-    public static SkeletonSystem For(EngineContext context)
+    public static SkeletonSystem For(EngineContext context) => context.GetOrAddSystem(static c =>
     {
-        var s = context.GetSystem<SkeletonSystem>();
-        if (s is not null)
-            return s;
-        s = new SkeletonSystem(context);
-        context.AddSystem(s);
-        context.Resources.RegisterProvider<SkeletonData>(s.LoadData);
+        var s = new SkeletonSystem(c);
+        c.Resources.RegisterProvider<SkeletonData>(s.LoadData);
         return s;
-    }
+    });
 
     /// <summary>Skeleton data at a resource path, loaded once; null (reported once) when missing or invalid.</summary>
     public SkeletonData? LoadData(string resourcePath) => _data.Load(resourcePath);
+
+    /// <summary>
+    /// Loads the skeleton at <paramref name="resourcePath"/> and the drawings of all its attachments now,
+    /// so the first component that shows it finds them made; null when missing or invalid.
+    /// </summary>
+    public SkeletonData? Prepare(string resourcePath)
+    {
+        var data = LoadData(resourcePath);
+        data?.BindSprites(static path => EngineContext.Current.Resources.Load<Sprite>(path));
+        return data;
+    }
 
     /// <summary>Adds data built elsewhere (tools, tests) under a resource path.</summary>
     public void Register(string resourcePath, SkeletonData data) => _data.Set(resourcePath, data);

@@ -28,7 +28,7 @@ public sealed class EventDispatcher : Behaviour
     private (int Frame, int Finger, Vector2 Position, bool Result) _lastQuery = (-1, 0, default, false);
 
     /// <summary>The dispatcher of the running engine, or null when none is enabled.</summary>
-    public static EventDispatcher? Current => EngineContext.HasCurrent ? UiSystem.Of(EngineContext.Current).Dispatcher : null;
+    public static EventDispatcher? Current => EngineContext.HasCurrent ? UiSystem.For(EngineContext.Current).Dispatcher : null;
 
     /// <summary>How far a finger must move before a drag starts, in millimetres on the screen.</summary>
     public float DragThresholdMillimetres { get; set; } = 3f;
@@ -121,7 +121,7 @@ public sealed class EventDispatcher : Behaviour
             ProcessWheel(input.PointerPosition, input.Scroll);
     }
 
-    private UiSystem UiSystemOfContext => _ui ??= UiSystem.Of(EngineContext.Current);
+    private UiSystem UiSystemOfContext => _ui ??= UiSystem.For(EngineContext.Current);
 
     private void ProcessTouch(in Touch touch, int frame, double now)
     {

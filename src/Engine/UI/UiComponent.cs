@@ -47,5 +47,5 @@ public abstract class UiComponent : Behaviour
     }
 
     /// <summary>The UI module of the running engine.</summary>
-    internal static UiSystem Ui => UiSystem.Of(EngineContext.Current);
+    internal static UiSystem Ui => UiSystem.For(EngineContext.Current);
 }

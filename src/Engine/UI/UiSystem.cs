@@ -27,16 +27,7 @@ public sealed class UiSystem : IFrameSystem
     private UiSystem(EngineContext context) => _context = context;
 
     /// <summary>The UI module of <paramref name="context"/>, added on first use.</summary>
-    public static UiSystem Of(EngineContext context)
-    {
-        var ui = context.GetSystem<UiSystem>();
-        if (ui is null)
-        {
-            ui = new UiSystem(context);
-            context.AddSystem(ui);
-        }
-        return ui;
-    }
+    public static UiSystem For(EngineContext context) => context.GetOrAddSystem(static c => new UiSystem(c));
 
     public FramePhase Phase => FramePhase.Ui;
 

@@ -8,8 +8,8 @@ namespace Zelk.Audio;
 
 /// <summary>
 /// The one place the audio code asks for clips by name. Once the localization manager has started, it
-/// answers (the current language's clips, then the shared ones). Before that — tools, or the audio core
-/// running alone — a name is looked up among the voice clips of <see cref="CurrentLanguage"/>
+/// answers (it puts its own lookup here: the current language's clips, then the shared ones). Before
+/// that — tools, or the audio core running alone — a name is looked up among the voice clips of <see cref="CurrentLanguage"/>
 /// ("Sounds/MultiLanguage/&lt;language&gt;/&lt;name&gt;"), then among the shared clips
 /// ("Sounds/NonLanguage/&lt;name&gt;"); a name found in neither is logged and gives no clip.
 /// </summary>
@@ -21,8 +21,7 @@ public static class SoundLookup
     /// <summary>Resource folder of the clips shared by every language.</summary>
     public const string NonLanguagePath = "Sounds/NonLanguage/";
 
-    private static readonly Func<string, AudioClip?> DefaultGetSound = static name =>
-        Zelk.LocalizationManager.storage is not null ? Zelk.LocalizationManager.GetSound(name) : FindClip(name);
+    private static readonly Func<string, AudioClip?> DefaultGetSound = FindClip;
     private static readonly Func<string> DefaultCurrentLanguage = DeviceLanguage;
 
     static SoundLookup() => FrameworkReset.Track(static () =>

@@ -6,7 +6,8 @@ using PupEngine.Scenes;
 namespace Zelk;
 
 /// <summary>
-/// The runner of static start-up entries. The composition root calls <see cref="AttachTo(EngineContext)"/> before it
+/// The runner of static start-up entries. Each module's install step adds its entries (<see cref="Add"/>);
+/// the composition root calls <see cref="AttachTo(EngineContext)"/> before it
 /// loads the first scene: the entries of <see cref="StartupMoment.BeforeFirstSceneLoad"/> run at once,
 /// those of <see cref="StartupMoment.AfterFirstSceneLoad"/> when the first scene has loaded. An entry
 /// skipped by the project settings leaves one log line; any other failure is logged and the others run.
@@ -14,10 +15,21 @@ namespace Zelk;
 public static class StaticStartup
 {
     private static readonly HashSet<StartupEntry> Done = [];
+    private static readonly List<StartupEntry> Registered = [];
     private static Action? _detach;
 
-    /// <summary>Runs the entries of <see cref="StartupModules"/> at their moments of this launch.</summary>
-    public static void AttachTo(EngineContext context) => AttachTo(context, StartupModules.All);
+    /// <summary>The entries the installed modules added, in the order they were added.</summary>
+    public static IReadOnlyList<StartupEntry> Entries => Registered;
+
+    /// <summary>Adds an entry to <see cref="Entries"/> (a module's install step does); an entry added before is ignored.</summary>
+    public static void Add(StartupEntry entry)
+    {
+        if (!Registered.Contains(entry))
+            Registered.Add(entry);
+    }
+
+    /// <summary>Runs the entries of <see cref="Entries"/> at their moments of this launch.</summary>
+    public static void AttachTo(EngineContext context) => AttachTo(context, Registered);
 
     /// <summary>Runs <paramref name="entries"/> at their moments of this launch.</summary>
     public static void AttachTo(EngineContext context, IReadOnlyList<StartupEntry> entries)
@@ -34,13 +46,14 @@ public static class StaticStartup
         _detach = () => stage.SceneLoaded -= OnFirstLoad;
     }
 
-    /// <summary>Runs the entries of <see cref="StartupModules"/> for <paramref name="moment"/> that have not run yet.</summary>
-    public static void Run(StartupMoment moment) => Run(moment, StartupModules.All);
+    /// <summary>Runs the entries of <see cref="Entries"/> for <paramref name="moment"/> that have not run yet.</summary>
+    public static void Run(StartupMoment moment) => Run(moment, Registered);
 
     /// <summary>Runs the entries of <paramref name="entries"/> for <paramref name="moment"/> that have not run yet, in order.</summary>
     public static void Run(StartupMoment moment, IReadOnlyList<StartupEntry> entries)
     {
-        foreach (var entry in entries)
+        // A copy: an entry may install more entries while the list runs.
+        foreach (var entry in entries.ToArray())
         {
             if (entry.Moment != moment || !Done.Add(entry))
                 continue;
@@ -68,10 +81,11 @@ public static class StaticStartup
         _detach = null;
     }
 
-    /// <summary>Forgets which entries ran (tests start a new launch).</summary>
+    /// <summary>Forgets the entries and which of them ran (tests start a new launch).</summary>
     internal static void Reset()
     {
         Detach();
         Done.Clear();
+        Registered.Clear();
     }
 }

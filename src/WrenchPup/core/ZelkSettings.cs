@@ -29,6 +29,8 @@ public static class ZelkSettings
         WriteIndented = true,
         IndentSize = 2,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        // NOTE: the compiler's metadata, not reflection: the first read at start-up took a tenth of a second.
+        TypeInfoResolver = ZelkSettingsJson.Default,
     };
 
     private static volatile ZelkSettingsData? _container;
@@ -65,6 +67,21 @@ public static class ZelkSettings
     public static string ToJson(ZelkSettingsData data) => JsonSerializer.Serialize(data, JsonOptions);
 
     internal static void EnsureLoaded() => _ = settings;
+
+    /// <summary>
+    /// Reads and writes a default record once and forgets it, so the JSON reader has made its converters
+    /// before the real read. Safe on any thread; failures are left to the real read to report.
+    /// </summary>
+    public static void WarmUpReader()
+    {
+        try
+        {
+            Parse(ToJson(new ZelkSettingsData()));
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+        }
+    }
 
     /// <summary>Forgets the loaded record (tests load another).</summary>
     internal static void Reset() => _container = null;

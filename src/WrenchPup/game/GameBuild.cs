@@ -1,21 +1,63 @@
-// The scenes of the game's build, in order: the boot scene first.
+// The scenes of the game's build, in order: the boot scene first, then every scene of the game.
 using PupEngine.Scenes;
 using Zelk;
 
-/// <summary>Fills the engine's build list with every scene the game has.</summary>
+/// <summary>
+/// Fills the engine's build list with every scene the game has, and attaches each scene's warm-up to
+/// the first transition into it. A scene built for real is one line of <see cref="Table"/>; every other
+/// scene of <see cref="Order"/> shows its stand-in.
+/// </summary>
 public static class GameBuild
 {
     /// <summary>Name of the boot scene, first in the build.</summary>
     public const string InitScene = "InitScene";
 
+    /// <summary>The scenes after the boot scene, in build order.</summary>
+    public static readonly Scenes[] Order =
+    [
+        Scenes.MainMenu, Scenes.Garage, Scenes.RoadLocation, Scenes.Pipelines,
+        Scenes.AccidentLocation, Scenes.MechanismsLocation, Scenes.RateMeScene,
+    ];
+
+    /// <summary>The scenes built for real: the scene, its builder, what its warm-up makes.</summary>
+    public static readonly SceneEntry[] Table =
+    [
+        new(Scenes.MainMenu, MainMenuScene.Build, MainMenuScene.Needs),
+        new(Scenes.Garage, GarageScene.Build, GarageScene.Needs),
+    ];
+
     public static void Register(SceneBuildList build)
     {
         build.Clear();
         build.Add(InitScene, InitSceneBuilder.Build);
-        build.Add(nameof(Scenes.MainMenu), MainMenuScene.Build);
-        foreach (var scene in PlaceholderScene.Destinations)
-            build.Add(scene.ToString(), s => PlaceholderScene.Build(s, scene));
-        // Scenes built for real take their stand-in's place, so the build order stays the same.
-        build.Replace(nameof(Scenes.Garage), GarageScene.Build);
+        foreach (var scene in Order)
+        {
+            if (Find(scene) is { } entry)
+                build.Add(entry.Name, entry.Build);
+            else
+                build.Add(scene.ToString(), s => PlaceholderScene.Build(s, scene));
+        }
     }
+
+    /// <summary>Makes the first transition into each scene of the table load that scene's warm-up.</summary>
+    public static void AttachWarmUps()
+    {
+        foreach (var entry in Table)
+            SceneWarmUp.Attach(entry.Name, entry.Needs);
+    }
+
+    /// <summary>The row of <paramref name="scene"/>, or null when it shows its stand-in.</summary>
+    public static SceneEntry? Find(Scenes scene)
+    {
+        foreach (var entry in Table)
+        {
+            if (entry.Scene == scene)
+                return entry;
+        }
+        return null;
+    }
+
+    /// <summary>What the scene named <paramref name="scene"/> declares it needs (nothing for a stand-in or an unknown name).</summary>
+    public static SceneNeeds NeedsOf(string scene) =>
+        Enum.TryParse<Scenes>(scene, out var which) && Find(which) is { } entry ? entry.Needs : SceneNeeds.None;
 }

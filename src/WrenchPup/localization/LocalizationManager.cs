@@ -1,6 +1,7 @@
 // The one access point for localized texts and voice clips, and for switching the language.
 using PupEngine.Audio;
 using PupEngine.Diagnostics;
+using Zelk.Audio;
 using Zelk.Localization;
 using Zelk.SceneManagement;
 
@@ -60,8 +61,10 @@ public static class LocalizationManager
     public static void Initialize(LocalizationStorage storage_handler, Language target)
     {
         storage = storage_handler;
+        // From now on the UI kit, the scene flow and the audio code ask the localization.
         UiLanguage.Current = GetLanguage;
         SceneFlowUi.CurrentLanguage = GetLanguage;
+        SoundLookup.GetSound = GetSound;
         if (target != Language.None)
             storage_handler.InitLanguage(target);
         else

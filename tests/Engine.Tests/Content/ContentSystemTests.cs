@@ -12,8 +12,8 @@ public sealed class ContentSystemTests
     public void Sprites_load_by_path_and_follow_the_camera_once_it_settles()
     {
         using var host = new HeadlessHost();
-        var content = ContentSystem.Install(host.Context);
-        Assert.Same(content, ContentSystem.Install(host.Context));
+        var content = ContentSystem.For(host.Context);
+        Assert.Same(content, ContentSystem.For(host.Context));
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         host.Step();
         var sprite = Resources.Load<Sprite>("Sprites/Test/circle")!;

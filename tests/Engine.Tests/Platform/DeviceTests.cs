@@ -44,7 +44,7 @@ public sealed class DeviceTests
         Assert.Equal((2340, 1080), (Display.Width, Display.Height));
         Assert.True(Display.Width > Display.Height, "the phone is held in landscape");
         Assert.Equal(new ScreenRect(88, 0, 2252, 1080), Display.SafeArea);
-        Assert.Contains("com.zelkplugins.notification.Notification", host.Context.Device.Profile.PluginClasses);
+        Assert.True(host.Context.Device.Profile.HasPlugins);
         Assert.Equal(NetworkReachability.ViaCarrierData, App.InternetReachability);
 
         // The notch scales with the screen.

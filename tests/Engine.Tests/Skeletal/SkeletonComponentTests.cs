@@ -138,23 +138,4 @@ public class SkeletonComponentTests
         Assert.Empty(SkeletonFixture.Drawn(pup));
         Assert.True(host.Log.Contains("sprite 'Pup/body' (attachment 'body', skin 'default') was not found"));
     }
-
-    [Fact]
-    public void The_viewer_frames_the_skeleton_and_flips_through_animations_and_skins_with_the_arrow_keys()
-    {
-        using var host = SkeletonFixture.Host();
-        var viewer = SkeletonViewer.Build(host.Context.Stage.ActiveScene, SkeletonFixture.Data);
-        host.Step();
-        Assert.Equal("A", viewer.Target!.AnimationName);
-        Assert.NotNull(Camera.Main);
-
-        host.Input.TapKey(PupEngine.Input.Key.Left);
-        host.Step();
-        Assert.Equal("Skis", viewer.Target.AnimationName);
-        host.Input.TapKey(PupEngine.Input.Key.Down);
-        host.Step();
-        Assert.Equal("armored", viewer.Target.Skeleton.Skin.Name);
-        Assert.Contains("'Skis' (7/7", viewer.Status);
-        Assert.True(host.Loop.LastFrame!.Items.Count > 0);
-    }
 }

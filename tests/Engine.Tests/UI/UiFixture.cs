@@ -15,7 +15,7 @@ internal sealed class UiFixture : IDisposable
         var profile = DeviceProfile.Desktop with { ScreenWidth = width, ScreenHeight = height, Dpi = dpi };
         Host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, Profile = profile });
         // Box metrics, whatever the engine uses for glyphs: sizes in these tests follow from them.
-        UiSystem.Of(Host.Context).TextRasterizer = new BoxTextRasterizer();
+        UiSystem.For(Host.Context).TextRasterizer = new BoxTextRasterizer();
         Root = LayoutRect.CreateObject("Canvas");
         Canvas = Root.SceneObject.AddComponent<Canvas>();
         Scaler = Root.SceneObject.AddComponent<CanvasScaler>();
@@ -36,7 +36,7 @@ internal sealed class UiFixture : IDisposable
 
     public EventDispatcher Dispatcher { get; }
 
-    public UiSystem Ui => UiSystem.Of(Host.Context);
+    public UiSystem Ui => UiSystem.For(Host.Context);
 
     /// <summary>An element with centred anchors, its pivot at <paramref name="center"/> from the parent's centre.</summary>
     public static LayoutRect Rect(string name, LayoutRect parent, Vector2 center, Vector2 size)

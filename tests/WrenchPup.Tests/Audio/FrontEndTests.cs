@@ -99,7 +99,7 @@ public sealed class FrontEndTests : AudioTest
     [Fact]
     public void On_android_without_the_plugin_the_first_click_says_so_once_and_vibration_stays_off()
     {
-        Restart(new EngineOptions { Profile = DeviceProfile.Phone with { PluginClasses = new HashSet<string>() }, InMemoryPrefs = true });
+        Restart(new EngineOptions { Profile = DeviceProfile.Phone with { HasPlugins = false }, InMemoryPrefs = true });
         UiServices.Install(Host.Context);
         _root = null;
         var button = AddButton();
@@ -123,6 +123,8 @@ public sealed class FrontEndTests : AudioTest
     public void On_the_phone_a_buzz_nudges_the_camera_for_its_length_and_a_disabled_vibration_stays_still()
     {
         Restart(new EngineOptions { Profile = DeviceProfile.Phone, InMemoryPrefs = true });
+        // The audio's install step registers the vibration plug-in's simulation.
+        new AudioModule().Install(Host.Context);
         var camera = SceneArt.AddCamera(Color.White);
         Host.Step();
         var rest = camera.Transform.LocalPosition;

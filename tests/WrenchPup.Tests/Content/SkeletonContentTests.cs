@@ -72,7 +72,7 @@ public sealed class SkeletonContentTests
     public void The_rigs_load_with_every_sprite_and_stay_small(string skeleton)
     {
         using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true });
-        ContentSystem.Install(host.Context);
+        ContentSystem.For(host.Context);
         var component = new SceneObject(skeleton).AddComponent<SkeletonComponent>();
         component.DataPath = "Skeletons/" + skeleton;
 

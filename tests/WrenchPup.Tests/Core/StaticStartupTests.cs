@@ -88,6 +88,7 @@ public sealed class StaticStartupTests : FrameworkTest
     [Fact]
     public void The_framework_module_list_makes_the_next_frame_queue_before_the_first_scene()
     {
+        GameApp.Compose(Host.Context, GameApp.Framework);
         StaticStartup.AttachTo(Host.Context);
         Assert.NotNull(NextFrameCall.agent);
     }

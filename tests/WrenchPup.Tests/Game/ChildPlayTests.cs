@@ -103,7 +103,7 @@ public sealed class ChildPlayTests : GameFlowTest
                 break;
             case < 82:
                 Note("next language");
-                Host.Input.TapKey(SceneWalker.LanguageKey);
+                Host.Input.TapKey(DevLanguageKey.Key);
                 StepFor(0.2f);
                 break;
             case < 88:

@@ -143,7 +143,13 @@ public sealed class SceneOfferTests : SceneFlowTest
         StartIn("MainMenu");
         SceneLoaderBase.AddOffer(new DialogOffer("MainMenu"));
         Assert.Null(SceneLoaderBase.FindOffer<DialogOffer>());
-        Assert.True(Host.Log.Contains("DialogOffer: scene RateMeScene in build not found and offer logic is disabled.", LogLevel.Error));
+        // The missing scene is reported by debug builds only; the build the game ships in stays quiet.
+        const string report = "DialogOffer: scene RateMeScene in build not found and offer logic is disabled.";
+#if DEBUG
+        Assert.True(Host.Log.Contains(report, LogLevel.Error));
+#else
+        Assert.False(Host.Log.Contains(report));
+#endif
     }
 
     [Fact]

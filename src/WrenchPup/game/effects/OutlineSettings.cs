@@ -2,8 +2,8 @@
 /// <summary>
 /// The outline shaders by name. <see cref="outline_shader_name"/> is the one <c>outline_res</c> and
 /// <c>EasySprite_Outline</c> make their materials from; <see cref="outline_x_shader_name"/> is the one the
-/// scenes give sprites that carry <c>SpriteOutline</c> or <c>Outline_UN</c>. The window registers both
-/// under these names (<c>GameApp.RegisterShaders</c>).
+/// scenes give sprites that carry <c>SpriteOutline</c> or <c>Outline_UN</c>. The window reads both
+/// by these names from the assets' shader files ("Shaders/Sprites/Outline.frag").
 /// </summary>
 public static class OutlineSettings
 {

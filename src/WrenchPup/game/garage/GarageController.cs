@@ -8,8 +8,11 @@ public sealed class GarageController : Behaviour
     /// <summary>The controller of the current garage; set on creation.</summary>
     public static GarageController? Instance;
 
+    /// <summary>Name of the garage's music in the sound recipes.</summary>
+    public const string MusicName = "garage";
+
     /// <summary>Name of the garage music.</summary>
-    public string BackMusic = "garage";
+    public string BackMusic = MusicName;
 
     static GarageController() => FrameworkReset.Track(static () => Instance = null);
 

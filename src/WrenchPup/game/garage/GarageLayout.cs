@@ -122,7 +122,7 @@ public static class GarageLayout
 
         // NOTE: no ground shadow here: the pup drives in and jumps away inside its animations, and a
         // shadow on the floor would stay behind.
-        var dog = SceneArt.AddSkeleton("Wobbo", "Skeletons/Dog", DogSpot, DogScale, 50);
+        var dog = SceneArt.AddSkeleton("Wobbo", SceneArt.DogSkeleton, DogSpot, DogScale, 50);
 
         var sprites = new Sprite?[Art.PointPictures.Length];
         for (var i = 0; i < sprites.Length; i++)

@@ -8,6 +8,18 @@ using PupEngine.Scenes;
 /// </summary>
 public static class GarageScene
 {
+    /// <summary>
+    /// What the garage's warm-up makes while the fade from the menu holds the screen dark: its art is big,
+    /// and without it the garage's build frame and the frame after it took a quarter of a second each.
+    /// </summary>
+    public static readonly SceneNeeds Needs = new()
+    {
+        Drawings = GarageLayout.Art.All,
+        Skeletons = [SceneArt.DogSkeleton],
+        Clips = [GarageController.MusicName, MapController.FocusSound, MapController.RobotSound],
+        Voices = [MapController.OpenVoice],
+    };
+
     public static void Build(Scene scene)
     {
         var parts = GarageLayout.Build();

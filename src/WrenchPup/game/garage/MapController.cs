@@ -36,6 +36,12 @@ public sealed class MapController : Behaviour
     /// <summary>The voice line as the map unrolls.</summary>
     public const string OpenVoice = "where_shall_we_go";
 
+    /// <summary>The sound of a point coming into focus.</summary>
+    public const string FocusSound = "focus";
+
+    /// <summary>The sound of the pointer moving to a point.</summary>
+    public const string RobotSound = "robot";
+
     /// <summary>The controller of the current garage; set on creation.</summary>
     public static MapController? Instance;
 
@@ -171,7 +177,7 @@ public sealed class MapController : Behaviour
         Shuffle(numberCars);
         BufferManager.SetVar(Buffer.Vars.numCar0, numberCars[0]);
         BufferManager.SetVar(Buffer.Vars.numCar1, numberCars[1]);
-        AudioController.PlaySound("focus", StreamGroup.FX, 1f, false);
+        AudioController.PlaySound(FocusSound, StreamGroup.FX, 1f, false);
         pointer?.MoveTo(point.Transform.Position, PointerFlight);
     }
 
@@ -181,7 +187,7 @@ public sealed class MapController : Behaviour
         timeGo = 0f;
         HintFlags.SwitchOff(HintFlags.Garage);
         HideHints();
-        AudioController.PlaySound("robot", StreamGroup.FX, 1f, false);
+        AudioController.PlaySound(RobotSound, StreamGroup.FX, 1f, false);
         BufferManager.SetVar(Buffer.Vars.NumberSelectSkin, numSelectionPoint);
         CloseMap(2);
     }

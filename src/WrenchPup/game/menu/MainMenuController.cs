@@ -22,8 +22,11 @@ public sealed class MainMenuController : Behaviour
     /// <summary>Not used: the music plays on a pooled stream of the music group.</summary>
     public AudioSource? MusicSrc;
 
+    /// <summary>Name of the menu's music in the sound recipes.</summary>
+    public const string MusicName = "menu";
+
     /// <summary>Name of the menu music.</summary>
-    public string BackMusic = "menu";
+    public string BackMusic = MusicName;
 
     private readonly Action _onPupPressed;
 

@@ -35,6 +35,9 @@ public static class MainMenuLayout
         public static readonly string[] All = [Sky, Sun, CloudBig, CloudSmall, HillsFar, HillsNear, GarageFar, Age2, Age5, Settings, Shadow];
     }
 
+    /// <summary>Resource path of the title card's skeleton.</summary>
+    public const string TitleCardPath = "Skeletons/TitleCard";
+
     /// <summary>Backdrop colour behind everything: the sky's middle tone.</summary>
     public static readonly Color SkyColor = Color.FromHex("#9ad8fb");
 
@@ -81,11 +84,11 @@ public static class MainMenuLayout
         var camera = SceneArt.AddCamera(SkyColor);
         BuildBackdrop();
 
-        var title = SceneArt.AddSkeleton("TitleCard", "Skeletons/TitleCard", TitleSpot, TitleScale, 10);
+        var title = SceneArt.AddSkeleton("TitleCard", TitleCardPath, TitleSpot, TitleScale, 10);
         var shadow = SceneArt.AddSprite("Dog Shadow", Art.Shadow, DogSpot + new Vector3(0.05f, 0.02f, 0f), 4);
         shadow.SortingLayerName = "Default";
         shadow.Transform.LocalScale = new Vector3(DogScale, DogScale, 1f);
-        var dog = SceneArt.AddSkeleton("Wobbo", "Skeletons/Dog", DogSpot, DogScale, 5);
+        var dog = SceneArt.AddSkeleton("Wobbo", SceneArt.DogSkeleton, DogSpot, DogScale, 5);
 
         CanvasConstructor.CreateCanvas("MenuCanvas", CanvasRenderMode.ScreenOverlay, out var root);
         var age2 = AddPictureButton("Age2Button", root, Art.Age2, AgeButtonCenter, AgeButtonSize);

@@ -20,6 +20,14 @@ public static class MainMenuScene
     /// <summary>The greeting's ink.</summary>
     public static readonly Color GreetingColor = new(0.93f, 0.35f, 0.2f);
 
+    /// <summary>What the menu's warm-up makes while the boot screen is black: above all the music, a long recipe.</summary>
+    public static readonly SceneNeeds Needs = new()
+    {
+        Drawings = [.. MainMenuLayout.Art.All, .. MenuSettings.Drawings],
+        Skeletons = [MainMenuLayout.TitleCardPath, SceneArt.DogSkeleton],
+        Clips = [MainMenuController.MusicName],
+    };
+
     public static void Build(Scene scene)
     {
         var parts = MainMenuLayout.Build();
@@ -47,8 +55,6 @@ public static class MainMenuScene
             autoplay.age2 = parts.Age2Button;
             autoplay.age5 = parts.Age5Button;
         }
-        // The garage's art is big: it is made while the fade to the garage holds the screen dark.
-        GarageWarmUp.Attach();
     }
 
     /// <summary>The greeting on the lane under the age buttons, bound to its text key so a language change shows at once.</summary>

@@ -15,6 +15,13 @@ public static class MenuSettings
     /// <summary>Sorting order of the menu canvas, above the scene and below the service canvas.</summary>
     public const int CanvasOrder = 10;
 
+    /// <summary>The drawings the panel shows (for the menu's warm-up).</summary>
+    public static readonly string[] Drawings =
+    [
+        UiArt.Panel, UiArt.Button, UiArt.IconCross, UiArt.Badge, UiArt.Pill, UiArt.Knob,
+        UiArt.IconSound, UiArt.IconMusic, UiArt.IconEffects, UiArt.IconVoice, UiArt.IconVibro,
+    ];
+
     /// <summary>The layout size of the menu canvas.</summary>
     public static readonly Vector2 ReferenceResolution = new(1920, 1200);
 

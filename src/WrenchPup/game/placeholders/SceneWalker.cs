@@ -1,5 +1,5 @@
 // Lets the flow be walked before the screens have buttons: any key or a tap anywhere goes to the next scene;
-// the back key goes home to the menu, and L (a developer key) switches the language instead.
+// the back key goes home to the menu, and the developer language key is left to switch the language.
 using PupEngine.Core;
 using PupEngine.Input;
 using PupEngine.UI;
@@ -12,32 +12,27 @@ using Zelk;
 /// </summary>
 public sealed class SceneWalker : Behaviour
 {
-    /// <summary>The order in which the walk visits the scenes; the last leads back to the first.</summary>
-    public static readonly Scenes[] Order =
-    [
-        Scenes.MainMenu, Scenes.Garage, Scenes.RoadLocation, Scenes.Pipelines,
-        Scenes.AccidentLocation, Scenes.MechanismsLocation, Scenes.RateMeScene,
-    ];
+    /// <summary>The order in which the walk visits the scenes (the build's); the last leads back to the first.</summary>
+    public static IReadOnlyList<Scenes> Order => GameBuild.Order;
 
     /// <summary>Where this scene's walk goes.</summary>
     public Scenes Next { get; set; } = Scenes.MainMenu;
 
-    /// <summary>Adds a walker to the scene being built, going on from <paramref name="current"/>.</summary>
+    /// <summary>Adds a walker and the developer language key to the scene being built, going on from <paramref name="current"/>.</summary>
     public static SceneWalker AddTo(Scenes current)
     {
+        DevLanguageKey.AddToScene();
         var walker = new SceneObject("SceneWalker").AddComponent<SceneWalker>();
         walker.Next = NextAfter(current);
         return walker;
     }
 
-    /// <summary>The developer key that switches to the next offered language instead of walking on.</summary>
-    public const Key LanguageKey = Key.L;
-
     /// <summary>The scene after <paramref name="current"/> in <see cref="Order"/>.</summary>
     public static Scenes NextAfter(Scenes current)
     {
-        var i = Array.IndexOf(Order, current);
-        return Order[(i + 1) % Order.Length];
+        var order = GameBuild.Order;
+        var i = Array.IndexOf(order, current);
+        return order[(i + 1) % order.Length];
     }
 
     protected override void Update()
@@ -45,11 +40,9 @@ public sealed class SceneWalker : Behaviour
         if (SceneLoader.IsLoadingLevel())
             return;
         var input = EngineContext.Current.Input;
-        if (input.GetKeyDown(LanguageKey))
-        {
-            Languages.SetLanguage(Languages.GetNextLanguage());
+        // The scene's developer language key switches the language instead of walking on.
+        if (input.GetKeyDown(DevLanguageKey.Key))
             return;
-        }
         var tapped = input.PointerPressedThisFrame && EventDispatcher.Current?.IsPointerOverUI() != true;
         if (!input.AnyKeyDown && !tapped)
             return;

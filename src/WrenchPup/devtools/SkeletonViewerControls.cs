@@ -2,8 +2,9 @@
 using PupEngine.Core;
 using PupEngine.Diagnostics;
 using PupEngine.Input;
+using PupEngine.Skeletal;
 
-namespace PupEngine.Skeletal;
+namespace WrenchPup.DevTools;
 
 /// <summary>
 /// Left/Right: previous/next animation. Up/Down: previous/next skin. Space: pause. L: loop on or off.
@@ -51,7 +52,7 @@ public sealed class SkeletonViewerControls : Behaviour
         Describe();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Target is null)
             return;

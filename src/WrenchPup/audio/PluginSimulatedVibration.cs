@@ -1,9 +1,10 @@
 // The simulated vibration plug-in: a buzz shows as a short nudge of the main camera.
 using System.Numerics;
 using PupEngine.Core;
+using PupEngine.Platform;
 using PupEngine.Rendering;
 
-namespace PupEngine.Platform;
+namespace Zelk.Audio;
 
 /// <summary>
 /// Simulates "com.zelkplugins.nativevibration.Vibration": its one static method "Vibrate" takes a
@@ -60,7 +61,7 @@ public sealed class PluginSimulatedVibration : PluginClass
             Enabled = true;
         }
 
-        protected internal override void LateUpdate()
+        protected override void LateUpdate()
         {
             var t = Transform;
             var current = t.LocalPosition;

@@ -1,4 +1,4 @@
-// The developer scene that shows one skeleton of the assets with a caption of what plays.
+// Developer tool: the scene that shows one skeleton of the assets with a caption of what plays.
 using System.Numerics;
 using PupEngine.Content;
 using PupEngine.Core;
@@ -6,6 +6,8 @@ using PupEngine.Diagnostics;
 using PupEngine.Rendering;
 using PupEngine.Scenes;
 using PupEngine.Skeletal;
+
+namespace WrenchPup.DevTools;
 
 /// <summary>
 /// Builds the viewer: a light, neutral backdrop so dark outlines and bright colours both read, the
@@ -20,6 +22,13 @@ public static class SkeletonViewerScene
     public static readonly Color Backdrop = new(0.93f, 0.92f, 0.9f);
 
     private const float CaptionPixels = 22f;
+
+    /// <summary>Adds the viewer to the build of <paramref name="context"/> and opens it at once.</summary>
+    public static void Open(EngineContext context, string skeleton, string? animation = null, string? skin = null, float? holdAt = null)
+    {
+        context.Stage.BuildList.Add(SceneName, scene => Build(scene, skeleton, animation, skin, holdAt));
+        context.Stage.LoadNow(SceneName);
+    }
 
     /// <summary>Fills <paramref name="scene"/> and returns the viewer's controls.</summary>
     /// <param name="scene">The scene being built.</param>

@@ -3,8 +3,9 @@ using System.Numerics;
 using PupEngine.Core;
 using PupEngine.Rendering;
 using PupEngine.Scenes;
+using PupEngine.Skeletal;
 
-namespace PupEngine.Skeletal;
+namespace WrenchPup.DevTools;
 
 /// <summary>
 /// A developer scene for checking skeleton assets: a camera framed on the skeleton and the keys of

@@ -8,6 +8,9 @@ using PupEngine.Skeletal;
 /// <summary>Building blocks for scene builders.</summary>
 public static class SceneArt
 {
+    /// <summary>Resource path of the pup's skeleton, the same in every scene.</summary>
+    public const string DogSkeleton = "Skeletons/Dog";
+
     /// <summary>The main camera with the game's standard view (10 world units high).</summary>
     public static Camera AddCamera(Color background, float orthographicSize = 5f)
     {

@@ -1,0 +1,27 @@
+// What a scene declares it needs made before its first frame: its drawings, its sounds, its voices.
+
+/// <summary>
+/// The content a scene's warm-up makes while the screen is dark on the way in, so that building the
+/// scene finds it made. Each list holds names the scene's code asks for; the same lists say what the
+/// scene holds while it runs.
+/// </summary>
+public sealed record SceneNeeds
+{
+    /// <summary>A scene that needs nothing made ahead.</summary>
+    public static readonly SceneNeeds None = new();
+
+    /// <summary>Resource paths of the drawings ("Scenes/Garage/room").</summary>
+    public IReadOnlyList<string> Drawings { get; init; } = [];
+
+    /// <summary>Resource paths of the skeletons ("Skeletons/Dog"); their attachments' drawings are made too.</summary>
+    public IReadOnlyList<string> Skeletons { get; init; } = [];
+
+    /// <summary>Names of the sounds made from recipes, shared by every language ("garage", "focus").</summary>
+    public IReadOnlyList<string> Clips { get; init; } = [];
+
+    /// <summary>Names of the voice clips, in whichever language is current when the scene opens.</summary>
+    public IReadOnlyList<string> Voices { get; init; } = [];
+
+    /// <summary>Nothing to make.</summary>
+    public bool IsEmpty => Drawings.Count == 0 && Skeletons.Count == 0 && Clips.Count == 0 && Voices.Count == 0;
+}

@@ -1,0 +1,18 @@
+// The scene flow's install step: the fade screen's template and the loader's start in the boot scene.
+using PupEngine.Core;
+using Zelk.SceneManagement;
+
+namespace Zelk;
+
+/// <summary>
+/// Installs the scene flow: the "FadeScreen" template before the first scene loads, and the scene
+/// loader's start once it has (in the boot scene it starts the switch to the first scene).
+/// </summary>
+public sealed class ScenesModule : IFrameworkModule
+{
+    public void Install(EngineContext context)
+    {
+        StaticStartup.Add(new(typeof(ServiceFade), StartupMoment.BeforeFirstSceneLoad, FadeScreenTemplate.Register));
+        StaticStartup.Add(new(typeof(SceneLoaderBase), StartupMoment.AfterFirstSceneLoad, SceneLoaderBase.StaticAwake));
+    }
+}

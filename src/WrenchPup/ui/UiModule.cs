@@ -1,0 +1,10 @@
+// The UI kit's install step.
+using PupEngine.Core;
+
+namespace Zelk;
+
+/// <summary>Installs the UI kit: the real service canvas and input system, and the dialog templates (<see cref="UiServices.Install"/>).</summary>
+public sealed class UiModule : IFrameworkModule
+{
+    public void Install(EngineContext context) => UiServices.Install(context);
+}
