@@ -31,6 +31,23 @@ public sealed class AudioClipLibrary
     /// <summary>Resource paths of every clip made from a recipe.</summary>
     public IReadOnlyCollection<string> RecipePaths => Recipes.Keys;
 
+    /// <summary>Bytes of PCM held by the clips this library has loaded or been given.</summary>
+    public long HeldBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var c in _registered.Values)
+                bytes += (long)c.Buffer.Length * sizeof(float);
+            foreach (var c in _loaded.Values)
+            {
+                if (c is not null)
+                    bytes += (long)c.Buffer.Length * sizeof(float);
+            }
+            return bytes;
+        }
+    }
+
     /// <summary>Adds (or replaces) a clip under a resource path.</summary>
     public void Register(string path, AudioClip clip)
     {
