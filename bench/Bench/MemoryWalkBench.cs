@@ -1,12 +1,12 @@
 // What a whole play-through holds: content bytes and the process's resident memory after every scene.
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using PupEngine.Content;
 using PupEngine.Core;
 using PupEngine.Hosting;
 using PupEngine.Platform;
 using PupEngine.Raylib;
-using PupEngine.Rendering;
 using Zelk;
 using Zelk.SceneManagement;
 
@@ -17,7 +17,7 @@ namespace Bench;
 /// boots the real app and walks the way a child plays it: menu → garage → each destination of the build
 /// list, back to the garage after each → menu. After every scene has run <c>N</c> (180) frames and the
 /// collector has run, it prints the bytes of sprite textures, of the CPU pixels still held, of cached
-/// text, of sounds, and the process's resident memory. It fails (exit code 1) when the menu at the end
+/// text, of sounds, the managed heap and the process's resident memory. It fails (exit code 1) when the menu at the end
 /// holds more than 10 % over the menu at the start, or when resident memory passes the profile's ceiling
 /// (150 MB desktop, 200 MB phone). Resident memory means most with --window: only a window uploads
 /// textures (and a software GL keeps them in the process).
@@ -58,8 +58,11 @@ public static class MemoryWalkBench
             var loop = new GameLoop(context, backend);
             GameApp.Compose(context, backend?.Shaders);
             Console.WriteLine($"memory-walk: {deviceName}, {(window ? "window" : "headless")}, {size.Item1}x{size.Item2}, {frames} frames per scene");
-            Console.WriteLine($"{"after",-22} {"textures MB",12} {"pixels MB",10} {"text MB",8} {"sounds MB",10} {"RSS MB",8}");
+            Console.WriteLine($"{"after",-22} {"textures MB",12} {"pixels MB",10} {"text MB",8} {"sounds MB",10} {"managed MB",11} {"RSS MB",8}");
 
+            // The floor under everything: the runtime, the libraries, and with --window the GL driver.
+            using (var self = Process.GetCurrentProcess())
+                Console.WriteLine($"{"(composed, nothing loaded)",-22} {"",12} {"",10} {"",8} {"",10} {"",11} {Mb(self.WorkingSet64),8}");
             GameApp.Boot(context);
             RunSwitch(loop, clock);
             var first = Measure("MainMenu", loop, clock, frames);
@@ -126,16 +129,20 @@ public static class MemoryWalkBench
             clock.Advance(Dt);
             loop.RunFrame();
         }
+        // What is held, not what waits for the collector: large arrays (pixels, samples) included.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var managed = GC.GetGCMemoryInfo().HeapSizeBytes;
 
         var content = ContentSystem.Current;
         long textures = 0, pixels = 0;
         foreach (var t in content.Sprites.Textures)
         {
-            textures += (long)t.Width * t.Height * 4;
-            pixels += PixelBytes(t);
+            textures += t.ImageBytes;
+            pixels += t.PixelBytes;
         }
         var text = content.Text.CachedBytes;
         var sounds = EngineContext.Current.Audio.Clips.HeldBytes;
@@ -145,11 +152,9 @@ public static class MemoryWalkBench
         var active = EngineContext.Current.Stage.ActiveScene.Name;
         var name = active == label ? label : $"{label} (in {active})";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-22} {Mb(textures),12} {Mb(pixels),10} {Mb(text),8} {Mb(sounds),10} {Mb(rss),8}"));
+            $"{name,-22} {Mb(textures),12} {Mb(pixels),10} {Mb(text),8} {Mb(sounds),10} {Mb(managed),11} {Mb(rss),8}"));
         return new Held(textures + pixels + text + sounds, rss);
     }
-
-    private static long PixelBytes(Texture t) => t.Pixels.Length;
 
     // From a switch's start until the loader is idle and the fade has lifted, at real time as in the game.
     private static void RunSwitch(GameLoop loop, ManualClock clock)

@@ -10,7 +10,9 @@ using Zelk.Audio;
 /// garage's music and effects render on worker threads while its drawings are rasterised on the main
 /// thread one per frame (the workers take longer than that anyway), so building the garage finds
 /// everything made. Without it the garage's build frame and the frame after it took a quarter of a
-/// second each, and the fade back jumped.
+/// second each, and the fade back jumped. What it makes is held for the garage (a content reservation),
+/// so the unload of the scene being left does not release it; the garage's content is released when the
+/// garage unloads, so each visit gets a warm-up of its own.
 /// </summary>
 public sealed class GarageWarmUp : LoadableObject
 {
@@ -35,10 +37,10 @@ public sealed class GarageWarmUp : LoadableObject
     /// <summary>Share of the work done, 0..1.</summary>
     public override float progress => (float)_done / _total;
 
-    /// <summary>Makes the next transition to the garage load the warm-up (once per run of the app).</summary>
+    /// <summary>Makes the next transition to the garage load the warm-up (again once the last one ran).</summary>
     public static void Attach()
     {
-        if (_attached is not null)
+        if (_attached is { isDone: false })
             return;
         _attached = new GarageWarmUp();
         _attached.SetNecessaryFor([nameof(Scenes.Garage)]);
@@ -48,19 +50,26 @@ public sealed class GarageWarmUp : LoadableObject
     {
         var art = GarageLayout.Art.All;
         _total = art.Length + Clips.Length + 1;
-        var library = EngineContext.Current.Audio.Clips;
+        var context = EngineContext.Current;
+        var library = context.Audio.Clips;
+        var scopes = context.Stage.Scopes;
+        var forGarage = scopes.Reserve(nameof(Scenes.Garage));
         var rendering = new Task[Clips.Length];
         for (var i = 0; i < Clips.Length; i++)
             rendering[i] = library.Prepare(SoundLookup.NonLanguagePath + Clips[i]);
 
         foreach (var path in art)
         {
-            Resources.Load<Sprite>(path);
+            if (forGarage.IsClosed)
+                yield break;
+            using (scopes.Enter(forGarage))
+                Resources.Load<Sprite>(path);
             _done++;
             yield return null;
         }
         // The voice is a short file: decoded here, where a frame may take a moment.
-        LocalizationManager.GetSound(MapController.OpenVoice);
+        using (scopes.Enter(forGarage))
+            LocalizationManager.GetSound(MapController.OpenVoice);
         _done++;
 
         // NOTE: the wait is counted in frames, then blocks: where frames come faster than real time (a
@@ -68,11 +77,16 @@ public sealed class GarageWarmUp : LoadableObject
         for (var waited = 0; waited < MaxWaitFrames && !AllDone(rendering); waited++)
             yield return null;
         Task.WaitAll(rendering);
+        if (forGarage.IsClosed)
+            yield break;
         // Made on the workers; this puts them where the garage's lookups find them.
-        foreach (var clip in Clips)
+        using (scopes.Enter(forGarage))
         {
-            SoundLookup.GetSound(clip);
-            _done++;
+            foreach (var clip in Clips)
+            {
+                SoundLookup.GetSound(clip);
+                _done++;
+            }
         }
     }
 
