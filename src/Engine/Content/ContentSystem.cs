@@ -5,6 +5,7 @@ using PupEngine.Diagnostics;
 using PupEngine.Hosting;
 using PupEngine.Rendering;
 using PupEngine.Scenes;
+using PupEngine.Skeletal;
 
 namespace PupEngine.Content;
 
@@ -104,6 +105,27 @@ public sealed class ContentSystem : IFrameSystem, IDisposable
             Sprites.SetContentScale(step);
             _pendingFrames = 0;
         }
+    }
+
+    /// <summary>
+    /// Loads the drawings of the skeleton at <paramref name="dataPath"/> ("Skeletons/Dog") for the
+    /// current content scope, so a warm-up can hold a character for the next scene like any drawing;
+    /// returns how many drawings it holds (0 when there is no such skeleton).
+    /// </summary>
+    public int LoadSkeletonSprites(string dataPath)
+    {
+        if (Context.Resources.Load<SkeletonData>(dataPath) is not { } data)
+            return 0;
+        var n = 0;
+        foreach (var skin in data.SkinArray)
+        {
+            foreach (var a in skin.AllAttachments())
+            {
+                if (Sprites.Load(a.SpritePath) is not null)
+                    n++;
+            }
+        }
+        return n;
     }
 
     /// <summary>

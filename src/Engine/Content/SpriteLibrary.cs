@@ -55,6 +55,9 @@ public sealed class SpriteLibrary : IDisposable
     /// <summary>How many times the whole library was rasterised again for a new content scale.</summary>
     public int Rebuilds { get; private set; }
 
+    /// <summary>How many drawings were rasterised because a request found no pixels (first loads, and loads after a release).</summary>
+    public int Rasterised { get; private set; }
+
     /// <summary>How many sprites were released because the scopes they were held for closed.</summary>
     public int Releases { get; private set; }
 
@@ -102,6 +105,7 @@ public sealed class SpriteLibrary : IDisposable
             Claim(entry);
             Place(entry);
             _entries.Add(entry);
+            Rasterised++;
         }
         _byPath[key] = entry;
         return entry?.Sprite;
@@ -220,6 +224,7 @@ public sealed class SpriteLibrary : IDisposable
         e.Released = false;
         Place(e);
         _entries.Add(e);
+        Rasterised++;
     }
 
     // A scope closed: what only it held goes, page by page. The closed scope's pages go whole: a sprite

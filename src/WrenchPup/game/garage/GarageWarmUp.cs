@@ -1,5 +1,6 @@
 // Gets the garage's drawings and sounds ready while the screen is dark, so its first frames come on time.
 using System.Collections;
+using PupEngine.Content;
 using PupEngine.Core;
 using PupEngine.Rendering;
 using Zelk;
@@ -21,6 +22,9 @@ public sealed class GarageWarmUp : LoadableObject
 
     /// <summary>The garage's sounds made from recipes.</summary>
     public static readonly string[] Clips = ["garage", "focus", "robot"];
+
+    /// <summary>The garage's characters: their drawings are held for it like its own.</summary>
+    public static readonly string[] Skeletons = ["Skeletons/Dog"];
 
     private static GarageWarmUp? _attached;
 
@@ -67,9 +71,14 @@ public sealed class GarageWarmUp : LoadableObject
             _done++;
             yield return null;
         }
+        // The pup drawn in the menu too: held here, or the menu's unload would release it.
         // The voice is a short file: decoded here, where a frame may take a moment.
         using (scopes.Enter(forGarage))
+        {
+            foreach (var skeleton in Skeletons)
+                ContentSystem.Current.LoadSkeletonSprites(skeleton);
             LocalizationManager.GetSound(MapController.OpenVoice);
+        }
         _done++;
 
         // NOTE: the wait is counted in frames, then blocks: where frames come faster than real time (a
