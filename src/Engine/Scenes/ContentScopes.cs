@@ -9,7 +9,7 @@ namespace PupEngine.Scenes;
 /// scope. A warm-up that prepares the next scene's content while the current one is still loaded takes a
 /// <see cref="Reserve"/>ation for the next scene and loads inside <see cref="Enter"/>: that content
 /// survives the unload of the current scene and becomes the next scene's when it loads. A reservation
-/// no load takes over is closed after the next single load (or by <see cref="Close"/>).
+/// no load takes over is closed once a single load of another scene is done (or by <see cref="Close"/>).
 /// Content libraries listen to <see cref="Closed"/>.
 /// </summary>
 public sealed class ContentScopes
@@ -17,6 +17,7 @@ public sealed class ContentScopes
     private readonly Stage _stage;
     private readonly Dictionary<int, ContentScope> _byScene = [];
     private readonly List<ContentScope> _reservations = [];
+    private readonly List<ContentScope> _outlived = [];
     private ContentScope? _entered;
     private Scene? _lastScene;
     private ContentScope? _lastScope;
@@ -113,8 +114,9 @@ public sealed class ContentScopes
 
     internal void Leave(ContentScope? previous) => _entered = previous;
 
-    // A new scene takes over the reservation made for it, with everything that was loaded for it.
-    internal void SceneCreated(Scene scene)
+    // A new scene takes over the reservation made for it, with everything that was loaded for it. The
+    // other reservations of the moment were for loads that a single load now replaces.
+    internal void SceneCreated(Scene scene, bool single)
     {
         for (var i = 0; i < _reservations.Count; i++)
         {
@@ -124,8 +126,10 @@ public sealed class ContentScopes
             _reservations.RemoveAt(i);
             r.Awaits = null;
             _byScene[scene.Handle] = r;
-            return;
+            break;
         }
+        if (single)
+            _outlived.AddRange(_reservations);
     }
 
     internal void SceneUnloaded(Scene scene)
@@ -140,16 +144,18 @@ public sealed class ContentScopes
         CloseScope(scope);
     }
 
-    // After a single load nothing waits any more: a reservation no scene took was for a load that did not happen.
+    // After a single load, a reservation made before it that no scene took was for a load that did not
+    // happen. Reservations the new scene's builder made are for loads still to come.
     internal void SingleLoadFinished()
     {
-        while (_reservations.Count > 0)
+        foreach (var r in _outlived)
         {
-            var r = _reservations[^1];
-            _reservations.RemoveAt(_reservations.Count - 1);
+            if (!_reservations.Remove(r))
+                continue;
             Log.Info($"Content: the reservation for '{r.Awaits}' was not taken by a scene; it is released.");
             CloseScope(r);
         }
+        _outlived.Clear();
     }
 
     private void CloseScope(ContentScope scope)

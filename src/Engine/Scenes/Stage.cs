@@ -173,7 +173,7 @@ public sealed class Stage
     private void Activate(SceneLoadOperation op)
     {
         var scene = new Scene(op.SceneName, op.BuildIndex);
-        Scopes.SceneCreated(scene);
+        Scopes.SceneCreated(scene, op.Mode == LoadMode.Single);
         var previousActive = _active;
         var previousBuilding = _building;
         _building = scene;
