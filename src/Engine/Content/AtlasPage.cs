@@ -38,6 +38,12 @@ internal sealed class AtlasPage : IDisposable
 
     public IReadOnlyList<Sprite> Sprites => _sprites;
 
+    /// <summary>
+    /// Most pixels the page may grow to; past it the next sprite opens a new page, which starts small
+    /// (a full page doubling would add as much again for a few sprites more).
+    /// </summary>
+    public long MaxArea { get; init; } = long.MaxValue;
+
     /// <summary>Whom the page's sprites are for (a content scope), or null; a page takes sprites for its owner only.</summary>
     public object? Owner { get; set; }
 
@@ -49,7 +55,7 @@ internal sealed class AtlasPage : IDisposable
     /// else on a new page (named <paramref name="prefix"/>/index, starting <paramref name="initialSize"/> wide) added to
     /// them; false when even a new page cannot hold it.
     /// </summary>
-    public static bool Allocate(List<AtlasPage> pages, string prefix, int initialSize, int maxSize, int w, int h, out AtlasPage page, out RectPx rect, object? owner = null, bool dropPixelsAfterUpload = false)
+    public static bool Allocate(List<AtlasPage> pages, string prefix, int initialSize, int maxSize, int w, int h, out AtlasPage page, out RectPx rect, object? owner = null, bool dropPixelsAfterUpload = false, long maxArea = long.MaxValue)
     {
         foreach (var p in pages)
         {
@@ -59,7 +65,7 @@ internal sealed class AtlasPage : IDisposable
                 return true;
             }
         }
-        page = new AtlasPage($"{prefix}/{pages.Count}", initialSize, maxSize, dropPixelsAfterUpload) { Owner = owner };
+        page = new AtlasPage($"{prefix}/{pages.Count}", initialSize, maxSize, dropPixelsAfterUpload) { Owner = owner, MaxArea = maxArea };
         pages.Add(page);
         return page.TryAllocate(w, h, out rect);
     }
@@ -98,6 +104,8 @@ internal sealed class AtlasPage : IDisposable
         else if (w * 2 <= _maxSize)
             w *= 2;
         else
+            return false;
+        if ((long)w * h > MaxArea)
             return false;
         var old = Texture;
         var grown = NewTexture(w, h);

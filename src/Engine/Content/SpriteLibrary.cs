@@ -24,6 +24,10 @@ public sealed class SpriteLibrary : IDisposable
     /// <summary>Largest atlas page side in pixels.</summary>
     public const int MaxPageSize = 2048;
 
+    // Pages grow to half the largest square, then the scope opens another: scenes hold a little over
+    // what they draw instead of up to twice as much.
+    private const long MaxPageArea = (long)MaxPageSize * MaxPageSize / 2;
+
     private readonly SvgLibrary _svg;
     private readonly ContentScopes? _scopes;
     private readonly Action<Sprite> _restore;
@@ -176,7 +180,7 @@ public sealed class SpriteLibrary : IDisposable
         }
         // Sprites of one scope share pages, so the pages go with the scope.
         var owner = e.Owners.Count > 0 ? e.Owners[0] : null;
-        AtlasPage.Allocate(_pages, "sprites", 512, MaxPageSize, w, h, out var page, out var rect, owner, dropPixelsAfterUpload: true);
+        AtlasPage.Allocate(_pages, "sprites", 512, MaxPageSize, w, h, out var page, out var rect, owner, dropPixelsAfterUpload: true, MaxPageArea);
         using (var surface = page.OpenSurface())
             SvgLibrary.Draw(art, surface.Canvas, rect.X, rect.Y, sx, sy);
         page.Texture.MarkChanged();
