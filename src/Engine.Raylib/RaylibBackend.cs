@@ -267,7 +267,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         var width = Math.Max(1, frame.Width);
         var height = Math.Max(1, frame.Height);
         FreeDisposedTextures();
-        var uploads = UploadTextures(frame.Items.Items);
+        var uploads = UploadTextures(frame.Items.Items, frame.FrameNumber);
 
         // Straight into the window when it shows the screen 1:1 and the frame starts from a clear. The
         // offscreen target costs a full-screen copy every frame: it is used only to scale the screen into
@@ -534,7 +534,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
 
     // ---- textures ----
 
-    private int UploadTextures(ReadOnlySpan<DrawItem> items)
+    private int UploadTextures(ReadOnlySpan<DrawItem> items, int frameNumber)
     {
         var uploads = 0;
         Texture? last = null;
@@ -546,14 +546,22 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
                 continue;
             last = t;
             if (t.BackendData is GpuTexture && t.UploadedVersion == t.Version)
+            {
+                // The GPU keeps its copy for the texture's life (an OpenGL context here is never
+                // lost), so the CPU copy can go where the texture's maker allows it.
+                t.DropPixelsOnceSettled(frameNumber);
                 continue;
-            Upload(t);
+            }
+            // Pixels dropped after an earlier upload cannot come back here; their maker draws them anew.
+            if (!t.HasPixels)
+                continue;
+            Upload(t, frameNumber);
             uploads++;
         }
         return uploads;
     }
 
-    private void Upload(Texture t)
+    private void Upload(Texture t, int frameNumber)
     {
         if (t.BackendData is GpuTexture existing && existing.Width == t.Width && existing.Height == t.Height)
         {
@@ -576,7 +584,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
             t.BackendData = new GpuTexture(id, t.Width, t.Height);
         }
-        t.UploadedVersion = t.Version;
+        t.Uploaded(frameNumber);
     }
 
     private void FreeDisposedTextures()

@@ -205,17 +205,17 @@ public sealed class GarageMapTests : GameFlowTest
     {
         Boot(null);
         var sprites = PupEngine.Content.ContentSystem.Current.Sprites;
-        var inMenu = sprites.Count;
+        var inMenu = sprites.Rasterised;
         TapUi("Age2Button");
         var beforeBuild = 0;
         StepUntil(() =>
         {
             if (ActiveScene != "Garage")
-                beforeBuild = sprites.Count;
+                beforeBuild = sprites.Rasterised;
             return ActiveScene == "Garage";
         }, 5f, "the garage");
         Assert.True(beforeBuild > inMenu, "nothing was made for the garage before it was built");
-        Assert.Equal(beforeBuild, sprites.Count);
+        Assert.Equal(beforeBuild, sprites.Rasterised);
     }
 
     [Fact]
