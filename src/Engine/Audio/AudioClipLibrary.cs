@@ -194,7 +194,7 @@ public sealed class AudioClipLibrary
         {
             var what = e is InvalidDataException or IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}";
             if (_broken.TryAdd(file, what))
-                Log.Error($"Audio: clip {key} ({file}): {what}; this sound is left out.");
+                Log.Error($"Audio: clip {key}: {what}; this sound is left out.");
             return null;
         }
     }
