@@ -83,13 +83,27 @@ public class LocalizationText
     {
         result = format switch
         {
-            TextFormat.JsonSingleRoot or TextFormat.JsonSeveralRoot => FromJson(content),
+            TextFormat.JsonSingleRoot or TextFormat.JsonSeveralRoot => FromJsonChecked(content),
             TextFormat.XmlSingleRoot or TextFormat.XmlSeveralRoot => FromXml(content),
             TextFormat.Obsolete => FromCsv(content, lang_key),
             _ => null,
         };
         // NOTE: a document that reads but is not a text table is a failure, never "success without a table".
         return result is not null;
+    }
+
+    private static LocalizationText FromJsonChecked(string content)
+    {
+        try
+        {
+            return FromJson(content);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A "\uD800" escape with no partner reads as JSON but is no text, in a name as in a value; it
+            // fails like any other bad JSON.
+            throw new JsonException($"The text file holds a string that is not valid text: {e.Message}", e);
+        }
     }
 
     private static LocalizationText FromJson(string content)
@@ -108,20 +122,8 @@ public class LocalizationText
         }
         return new LocalizationText { data = [.. entries] };
 
-        static string StringMember(JsonElement item, string name)
-        {
-            if (!item.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.String)
-                return "";
-            try
-            {
-                return value.GetString() ?? "";
-            }
-            catch (InvalidOperationException e)
-            {
-                // A "\uD800" escape with no partner reads as JSON but is no text; it fails like any other bad JSON.
-                throw new JsonException($"The \"{name}\" of an entry is not valid text: {e.Message}", e);
-            }
-        }
+        static string StringMember(JsonElement item, string name) =>
+            item.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : "";
     }
 
     private static LocalizationText? FromXml(string content)

@@ -105,6 +105,7 @@ public sealed class TextParsingTests
     [Theory]
     [InlineData("""{ "data": [ { "key": "a", "text": "\uD800" } ] }""")]
     [InlineData("""{ "data": [ { "key": "\uDC00x", "text": "A" } ] }""")]
+    [InlineData("""{ "data": [ { "key": "a", "te\uDC00xt": "A" } ] }""")]
     public void A_lone_surrogate_escape_is_a_json_error(string content)
     {
         var e = Assert.ThrowsAny<JsonException>(() => LocalizationText.TryParse(content, TextFormat.JsonSingleRoot, out _, "English"));
