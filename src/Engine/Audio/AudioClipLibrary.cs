@@ -173,7 +173,7 @@ public sealed class AudioClipLibrary
     private static void ReportBroken(ConcurrentDictionary<string, string> broken, string source, Exception e)
     {
         // The checks' own messages name the file already; anything else is a fault they did not foresee.
-        var what = e is InvalidDataException ? e.Message : $"Recipe {source}: {e.GetType().Name}: {e.Message}";
+        var what = (e is InvalidDataException ? e.Message : $"Recipe {source}: {e.GetType().Name}: {e.Message}").TrimEnd('.');
         if (broken.TryAdd(source, what))
             Log.Error($"Audio: {what}; this sound is left out.");
     }
@@ -192,7 +192,7 @@ public sealed class AudioClipLibrary
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            var what = e is InvalidDataException or IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+            var what = (e is InvalidDataException or IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}").TrimEnd('.');
             if (_broken.TryAdd(file, what))
                 Log.Error($"Audio: clip {key}: {what}; this sound is left out.");
             return null;
