@@ -35,6 +35,14 @@ internal static class SvgGuard
         IgnoreProcessingInstructions = true,
     };
 
+    /// <summary>Refuses a file too large to hold a drawing of <see cref="MaxChars"/> characters, before it is read.</summary>
+    public static void CheckFileSize(string name, long bytes)
+    {
+        // UTF-8 takes at most three bytes for a character of the BMP (four for a surrogate pair, two chars).
+        if (bytes > 3L * MaxChars)
+            throw Refuse(name, $"the file is larger than {3L * MaxChars} bytes");
+    }
+
     /// <summary>Throws <see cref="FormatException"/> naming <paramref name="name"/> and what is wrong when the drawing is refused.</summary>
     public static void Check(string name, string svgText)
     {

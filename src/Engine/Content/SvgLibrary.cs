@@ -45,6 +45,7 @@ public sealed class SvgLibrary : IDisposable
         {
             try
             {
+                SvgGuard.CheckFileSize(path, new FileInfo(file).Length);
                 art = Parse(path, File.ReadAllText(file));
             }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)

@@ -245,9 +245,10 @@ public static class Synthesizer
 
     /// <summary>
     /// The most voice samples one recipe may render (every note, unison copy and repeat counted): about
-    /// forty voices sounding through a whole minute, far beyond any real sound, and a few seconds of work.
+    /// sixteen voices sounding through a whole minute at 48 kHz, far beyond any real sound, and well under a
+    /// second of work.
     /// </summary>
-    internal const long MaxVoiceSamples = 120_000_000;
+    internal const long MaxVoiceSamples = 48_000_000;
 
     private sealed record RenderContext(float[] Buffer, int Rate, bool Loop, int Seed, string Source)
     {
