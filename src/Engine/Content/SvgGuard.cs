@@ -126,7 +126,11 @@ internal static class SvgGuard
                     if (isUse)
                         useOf[node] = target[1..];
                 }
-                else if (!target.StartsWith("data:", StringComparison.OrdinalIgnoreCase))
+                else if (target.StartsWith("data:", StringComparison.OrdinalIgnoreCase))
+                {
+                    CheckInlineImage(name, target);
+                }
+                else
                 {
                     throw Refuse(name, $"it refers outside the drawing (\"{Shorten(target)}\")");
                 }
@@ -149,6 +153,32 @@ internal static class SvgGuard
         while (reader.MoveToNextAttribute());
         reader.MoveToElement();
         return layers;
+    }
+
+    /// <summary>The largest side of an image embedded in a drawing, in pixels.</summary>
+    public const int MaxInlineImageSide = 4096;
+
+    /// <summary>
+    /// An embedded image must be a PNG of at most <see cref="MaxInlineImageSide"/> pixels a side. NOTE: an
+    /// embedded drawing would escape every check here, and a small compressed image can claim a size that
+    /// takes gigabytes to decode; a PNG states its size in its first bytes, so it is read from there.
+    /// </summary>
+    private static void CheckInlineImage(string name, string uri)
+    {
+        const string Prefix = "data:image/png;base64,";
+        if (!uri.StartsWith(Prefix, StringComparison.OrdinalIgnoreCase))
+            throw Refuse(name, $"it embeds \"{Shorten(uri)}\"; only base64 PNG images can be embedded");
+        // Signature (8), chunk length (4), "IHDR" (4), width (4), height (4): 24 bytes, 32 base64 characters.
+        Span<byte> head = stackalloc byte[24];
+        var text = uri.AsSpan(Prefix.Length).Trim();
+        if (text.Length < 32 || !Convert.TryFromBase64Chars(text[..32], head, out var read) || read < 24
+            || !head[..8].SequenceEqual((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A])
+            || !head[12..16].SequenceEqual("IHDR"u8))
+            throw Refuse(name, "an embedded image is not a PNG image");
+        var width = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[16..20]);
+        var height = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[20..24]);
+        if (width > MaxInlineImageSide || height > MaxInlineImageSide)
+            throw Refuse(name, $"an embedded image of {width}x{height} pixels is larger than {MaxInlineImageSide} a side");
     }
 
     private static void CheckStyleSheet(string name, string css)

@@ -139,7 +139,10 @@ public class LoadableLangText : LoadableObject
         }
         var url = identifier + LocalizationManager.FileExtension(format);
         _cancel = new CancellationTokenSource(DownloadTimeout);
-        var download = DownloadAndParse(ClientFactory?.Invoke() ?? SharedClient.Value, url, _cancel.Token);
+        var client = ClientFactory?.Invoke() ?? SharedClient.Value;
+        var token = _cancel.Token;
+        // On a worker from the start: even an answer that arrives at once is parsed away from the frame.
+        var download = Task.Run(() => DownloadAndParse(client, url, token));
         while (!download.IsCompleted)
             yield return null;
         _cancel.Dispose();
@@ -171,7 +174,6 @@ public class LoadableLangText : LoadableObject
             Log.Warning(LogPrefix + "could not download " + url + "\n" + error);
             return (text, null);
         }
-        // Still on the worker thread: parsing a large answer costs the frame nothing.
         return (text, Parse(text, "could not parse " + url));
     }
 

@@ -43,6 +43,9 @@ public sealed class SvgGuardTests
             { "relative use", Open + """<use href="other.svg#part"/></svg>""", "refers outside the drawing" },
             { "css url", Open + """<rect width="5" height="5" style="fill: url('file:///tmp/x.svg#p')"/></svg>""", "refers outside the drawing" },
             { "filter url", Open + """<rect width="5" height="5" filter="url(http://127.0.0.1:9/f.svg#f)"/></svg>""", "refers outside the drawing" },
+            { "embedded drawing", Open + """<image href="data:image/svg+xml;base64,PHN2Zy8+" width="5" height="5"/></svg>""", "only base64 PNG images" },
+            // The first bytes of a PNG that claims 100000 x 100000 pixels: forty gigabytes once decoded.
+            { "huge embedded image", Open + """<image href="data:image/png;base64,iVBORw0KGgoAAAANSUhEUgABhqAAAYagCAYAAACoUgvI" width="5" height="5"/></svg>""", "100000x100000 pixels" },
             { "style sheet", Open + """<style>@import url(https://127.0.0.1:9/a.css);</style></svg>""", "imports another" },
             { "use bomb", bomb.ToString(), "expand to more than 100000 elements" },
             { "use cycle", Open + """<g id="a"><use href="#a"/></g></svg>""", "contains it" },
