@@ -33,6 +33,7 @@ public sealed class AudioClipLibrary
     private readonly Dictionary<string, Loaded> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, WeakReference<AudioClip>> _released = new(StringComparer.Ordinal);
     private readonly List<string> _sweep = [];
+    private readonly ConcurrentDictionary<string, string> _broken = new(StringComparer.Ordinal);
     private Dictionary<string, RecipeEntry>? _recipes;
     private ContentScopes? _scopes;
 
@@ -86,6 +87,20 @@ public sealed class AudioClipLibrary
             _scopes.Closed -= Sweep;
         _scopes = scopes;
         scopes.Closed += Sweep;
+    }
+
+    /// <summary>
+    /// The files that could not be used so far (recipe or WAV file → what is wrong), for the start-up's
+    /// count of bad assets. Recipes are all read at the first lookup; a WAV file or a recipe that cannot be
+    /// rendered joins when it is first asked for.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> Broken
+    {
+        get
+        {
+            _ = Recipes;
+            return _broken;
+        }
     }
 
     /// <summary>Adds (or replaces) a clip under a resource path.</summary>
@@ -236,33 +251,46 @@ public sealed class AudioClipLibrary
                 if (!found.TryAdd(Normalise(recipe.ResourcePath), new RecipeEntry(path, text, recipe)))
                     Log.Warning($"Audio: recipe {path} makes '{recipe.ResourcePath}', which another recipe already makes; it is ignored.");
             }
-            catch (InvalidDataException e)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Log.Warning($"Audio: {e.Message}");
+                // NOTE: any fault of one recipe, even one the checks did not foresee, loses that sound only.
+                ReportBroken(_broken, path, e);
             }
         }
         return found;
     }
 
-    private static AudioClip? Synthesise(RecipeEntry entry)
+    private AudioClip? Synthesise(RecipeEntry entry)
     {
         // The recipe text is the key: an edited recipe is rendered again, an unchanged one never.
+        var broken = _broken;
         var lazy = Synthesised.GetOrAdd(entry.Text, _ => new Lazy<AudioClip?>(() =>
         {
             try
             {
                 return Synthesizer.Render(entry.Recipe, entry.Source);
             }
-            catch (InvalidDataException e)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Log.Warning($"Audio: {e.Message}");
+                ReportBroken(broken, entry.Source, e);
                 return null;
             }
         }));
-        return lazy.Value;
+        var clip = lazy.Value;
+        if (clip is null)
+            _broken.TryAdd(entry.Source, "it could not be rendered");
+        return clip;
     }
 
-    private static (AudioClip? Clip, (string, long, DateTime)? Id) Decode(string file, string key)
+    private static void ReportBroken(ConcurrentDictionary<string, string> broken, string source, Exception e)
+    {
+        // The checks' own messages name the file already; anything else is a fault they did not foresee.
+        var what = (e is InvalidDataException ? e.Message : $"Recipe {source}: {e.GetType().Name}: {e.Message}").TrimEnd('.');
+        if (broken.TryAdd(source, what))
+            Log.Error($"Audio: {what}; this sound is left out.");
+    }
+
+    private (AudioClip? Clip, (string, long, DateTime)? Id) Decode(string file, string key)
     {
         try
         {
@@ -274,9 +302,11 @@ public sealed class AudioClipLibrary
             Decoded[id] = clip;
             return (clip, id);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning($"Audio: clip {key}: {e.Message}");
+            var what = (e is InvalidDataException or IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}").TrimEnd('.');
+            if (_broken.TryAdd(file, what))
+                Log.Error($"Audio: clip {key}: {what}; this sound is left out.");
             return (null, null);
         }
     }

@@ -71,11 +71,12 @@ public sealed class SvgLibrary : IDisposable
         {
             try
             {
+                SvgGuard.CheckFileSize(path, new FileInfo(file).Length);
                 art = Parse(path, File.ReadAllText(file));
             }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"SVG '{path}' could not be loaded: {e.Message}");
+                Log.Error($"SVG '{path}' ({file}) could not be loaded: {e.Message}");
             }
         }
         _art[path] = art;
@@ -96,6 +97,8 @@ public sealed class SvgLibrary : IDisposable
     internal static SvgArt ParseCore(string name, string svgText)
     {
         ArgumentNullException.ThrowIfNull(svgText);
+        // The drawing library follows references and recurses without limits: it only sees checked drawings.
+        SvgGuard.Check(name, svgText);
         var (pivot, ppu) = ReadRootHints(name, svgText);
         SKSvg svg;
         try
