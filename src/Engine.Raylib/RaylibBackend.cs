@@ -89,6 +89,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             throw new WindowUnavailableException("The game's window could not be opened on this display. " + DisplayProbe.Advice);
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
+        WindowEvents.TryInstall();
         RL.SetWindowMinSize(320, 180);
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         if (_options.Fullscreen)
@@ -102,6 +103,9 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         if (_context is not null)
             throw new InvalidOperationException("This window already belongs to an engine.");
         _context = context;
+        // Said here, not where it was found: the log has its outputs once an engine exists.
+        if (!WindowEvents.Installed)
+            Log.Warning($"Window input: very quick clicks may be missed ({WindowEvents.Failure}).");
         // A simulated phone keeps its own screen, drawn scaled into the window.
         _screenFollowsWindow = !context.Device.IsMobile;
         if (_options.Fullscreen)
@@ -172,13 +176,11 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         }
 
         var input = context.Input;
-        foreach (var (window, key) in KeyMap.Pairs)
-        {
-            if (RL.IsKeyPressed(window))
-                input.KeyDown(key);
-            else if (RL.IsKeyReleased(window))
-                input.KeyUp(key);
-        }
+        var mouse = ToScreen(RL.GetMousePosition(), context.Device.ScreenHeight);
+        if (WindowEvents.Installed)
+            FeedEvents(input, context.Device.ScreenHeight);
+        else
+            FeedSampledStates(input, mouse);
         if (RL.IsKeyPressed(KeyboardKey.F11))
             ToggleFullscreen();
 
@@ -188,22 +190,71 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         if (wheel != 0)
             input.AddScroll(wheel);
 
-        var mouse = ToScreen(RL.GetMousePosition(), context.Device.ScreenHeight);
+        if (mouse != _lastMouse)
+            input.PointerMove(mouse);
+        _lastMouse = mouse;
+    }
+
+    // Each press and release in the order the window system delivered them, with the pointer where it was.
+    private void FeedEvents(Input.InputState input, int screenHeight)
+    {
+        foreach (ref readonly var e in WindowEvents.Drain())
+        {
+            if (e.IsKey)
+            {
+                var key = KeyMap.ToEngine(e.Code);
+                if (key == Input.Key.None)
+                    continue;
+                if (e.Pressed)
+                    input.KeyDown(key);
+                else
+                    input.KeyUp(key);
+                continue;
+            }
+            if (e.Code != (int)MouseButton.Left)
+                continue;
+            var at = ToScreen(e.Position, screenHeight);
+            if (at != _lastMouse)
+            {
+                input.PointerMove(at);
+                _lastMouse = at;
+            }
+            if (e.Pressed)
+            {
+                _mouseDown = true;
+                input.PointerDown(at);
+            }
+            else if (_mouseDown)
+            {
+                _mouseDown = false;
+                input.PointerUp(at);
+            }
+        }
+    }
+
+    // Without the window system's events: states sampled once a frame (a press and release between two
+    // frames is not seen).
+    private void FeedSampledStates(Input.InputState input, Vector2 mouse)
+    {
+        foreach (var (window, key) in KeyMap.Pairs)
+        {
+            if (RL.IsKeyPressed(window))
+                input.KeyDown(key);
+            else if (RL.IsKeyReleased(window))
+                input.KeyUp(key);
+        }
         if (RL.IsMouseButtonPressed(MouseButton.Left))
         {
             _mouseDown = true;
             input.PointerDown(mouse);
-        }
-        else if (mouse != _lastMouse)
-        {
-            input.PointerMove(mouse);
+            _lastMouse = mouse;
         }
         if (_mouseDown && RL.IsMouseButtonReleased(MouseButton.Left))
         {
             _mouseDown = false;
             input.PointerUp(mouse);
+            _lastMouse = mouse;
         }
-        _lastMouse = mouse;
     }
 
     private static void ReadTypedText(Input.InputState input)

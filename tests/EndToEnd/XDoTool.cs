@@ -25,4 +25,14 @@ internal static class XDoTool
     /// <summary>Presses and releases <paramref name="key"/> in the focused game window.</summary>
     public static void Key(string key) =>
         Run("search", "--sync", "--name", "WrenchPup", "windowfocus", "--sync", "%1", "keydown", key, "sleep", "0.1", "keyup", key);
+
+    /// <summary>A press and an immediate release at (<paramref name="x"/>, <paramref name="y"/>): both usually reach the window between two frames.</summary>
+    public static void QuickClick(float x, float y) =>
+        Run("search", "--sync", "--name", "WrenchPup", "mousemove", "--window", "%1",
+            ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "click", "1");
+
+    /// <summary>A press and an immediate release of <paramref name="key"/> in the focused game window.</summary>
+    public static void QuickKey(string key) =>
+        Run("search", "--sync", "--name", "WrenchPup", "windowfocus", "--sync", "%1", "key", "--delay", "0", key);
 }
