@@ -26,9 +26,11 @@ public static unsafe class DisplayProbe
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
+            // NOTE: the window library is built for X only; on a Wayland session it needs the X layer
+            // (Xwayland), which sets DISPLAY. Without it the library crashes instead of failing.
             return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
                 ? "There is no display to open the game's window on (DISPLAY is not set). " + Advice
-                : null;
+                : "There is no display the game's window can use: this is a Wayland session without its X layer (WAYLAND_DISPLAY is set, DISPLAY is not). Enable Xwayland, or use --headless.";
         }
         return CanOpenX(display) == false
             ? $"The display \"{display}\" cannot be reached, so the game's window cannot open. {Advice}"

@@ -26,6 +26,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (CommandLine.CheckNames(options, KnownNames.Of(AssetStore.Locate().Root)) is { } unknown)
+        {
+            Console.Error.WriteLine(unknown);
+            return 2;
+        }
         if (options.Headless && options.Screenshots.Count > 0)
         {
             Console.Error.WriteLine("--screenshot needs the window; it cannot be used with --headless.");
