@@ -126,6 +126,9 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
     /// <summary>Raised after a screenshot was written, with its path.</summary>
     public event Action<string>? ScreenshotSaved;
 
+    /// <summary>Raised when a screenshot could not be written (the reason is logged), with its path.</summary>
+    public event Action<string>? ScreenshotFailed;
+
     public bool CloseRequested => RL.WindowShouldClose();
 
     public int WindowWidth => RL.GetScreenWidth();
@@ -653,13 +656,19 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
                 if (!string.IsNullOrEmpty(dir))
                     Directory.CreateDirectory(dir);
                 if (RL.ExportImage(image, path))
+                {
                     ScreenshotSaved?.Invoke(path);
+                }
                 else
-                    Log.Warning($"Screenshot {path} could not be written.");
+                {
+                    Log.Error($"Screenshot {path} could not be written.");
+                    ScreenshotFailed?.Invoke(path);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Screenshot {path} could not be written: {e.Message}");
+                Log.Error($"Screenshot {path} could not be written: {e.Message}");
+                ScreenshotFailed?.Invoke(path);
             }
             finally
             {

@@ -36,6 +36,14 @@ internal static class Program
             Console.Error.WriteLine("--screenshot needs the window; it cannot be used with --headless.");
             return 2;
         }
+        foreach (var shot in options.Screenshots)
+        {
+            if (CheckWritable(shot) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+        }
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindowed(options);
@@ -50,6 +58,38 @@ internal static class Program
             // The last line of defence: say what happened instead of dying silently.
             Log.Exception(e);
             return 1;
+        }
+    }
+
+    /// <summary>
+    /// Why a screenshot could not be saved to <paramref name="path"/>, found before the game starts rather
+    /// than after it has run; null when it can (its folder is made and a file can be created there).
+    /// </summary>
+    internal static string? CheckWritable(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot saves a PNG file: the name must end in .png, not '{path}'.";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                return $"--screenshot '{path}' is a folder; give a file name ending in .png.";
+            var folder = Path.GetDirectoryName(full)!;
+            for (var up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            {
+                if (File.Exists(up))
+                    return $"--screenshot '{path}' cannot be written: '{up}' is a file, not a folder.";
+            }
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".wrenchpup-{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--screenshot '{path}' cannot be written: {e.Message}";
         }
     }
 
@@ -87,13 +127,17 @@ internal static class Program
         LimitFrames(loop, context, o);
         for (var i = 0; i < o.Screenshots.Count; i++)
             backend.CaptureFrameTo(i < o.ScreenshotFrames.Count ? o.ScreenshotFrames[i] : o.Frames!.Value, o.Screenshots[i]);
+        var failedShots = 0;
         if (o.Screenshots.Count > 0)
+        {
             backend.ScreenshotSaved += path => Log.Info($"Screenshot saved: {path}");
+            backend.ScreenshotFailed += _ => failedShots++;
+        }
         Start(context, o, backend.Shaders);
         backend.Run(loop);
         context.Quit();
         context.Shutdown();
-        return 0;
+        return failedShots == 0 ? 0 : 1;
     }
 
     private static int RunHeadless(CommandLine o)
