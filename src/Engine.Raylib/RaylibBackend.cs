@@ -90,6 +90,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         WindowEvents.TryInstall();
+        DisplayLoss.Install();
         RL.SetWindowMinSize(320, 180);
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         if (_options.Fullscreen)

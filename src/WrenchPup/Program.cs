@@ -1,5 +1,6 @@
 // The executable: reads the command line, builds the app, and runs it in a window or headless.
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using PupEngine.Audio;
 using PupEngine.Core;
 using PupEngine.Diagnostics;
@@ -44,9 +45,11 @@ internal static class Program
                 return 2;
             }
         }
+        using var signals = HandleStopSignals();
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            var code = options.Headless ? RunHeadless(options) : RunWindowed(options);
+            return StopSignal is { } signal ? 128 + signal : code;
         }
         catch (WindowUnavailableException e)
         {
@@ -93,6 +96,68 @@ internal static class Program
         }
     }
 
+    // Set from a signal handler's thread; the frame loop ends at the next frame.
+    private static volatile int _stopSignalNumber;
+    private static volatile EngineContext? _running;
+
+    private static int? StopSignal => _stopSignalNumber == 0 ? null : _stopSignalNumber;
+
+    /// <summary>
+    /// SIGTERM, SIGINT and SIGHUP end the game the ordinary way (the last frame, then shutdown, which
+    /// finishes an audio recording). A second signal, or a game that does not stop within a few seconds,
+    /// finishes the recording from the signal's thread and ends the process.
+    /// </summary>
+    private static CompositeDisposable HandleStopSignals()
+    {
+        void OnSignal(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            var number = c.Signal switch
+            {
+                PosixSignal.SIGINT => 2,
+                PosixSignal.SIGHUP => 1,
+                _ => 15,
+            };
+            var again = _stopSignalNumber != 0;
+            _stopSignalNumber = number;
+            Log.Info($"Stopping: signal {c.Signal}.");
+            if (again || !WaitForExit(TimeSpan.FromSeconds(5)))
+            {
+                _running?.Audio.StopCapture();
+                Environment.Exit(128 + number);
+            }
+        }
+        return new CompositeDisposable(
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal));
+    }
+
+    private static readonly ManualResetEventSlim Exited = new();
+
+    private static bool WaitForExit(TimeSpan timeout) => Exited.Wait(timeout);
+
+    private sealed class CompositeDisposable(params IDisposable[] parts) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var p in parts)
+                p.Dispose();
+            Exited.Set();
+        }
+    }
+
+    /// <summary>Ends the loop after the frame in which a stop signal arrived.</summary>
+    private static void StopOnSignal(GameLoop loop, EngineContext context)
+    {
+        _running = context;
+        loop.FrameEnded += _ =>
+        {
+            if (_stopSignalNumber != 0)
+                context.Device.Quit();
+        };
+    }
+
     private static EngineOptions EngineOptionsFor(CommandLine o, IClock? clock)
     {
         var profile = DeviceProfile.ByName(o.Device) ?? DeviceProfile.Desktop;
@@ -125,6 +190,9 @@ internal static class Program
         context.Audio.UseDevice(new RaylibAudioDevice());
         var loop = new GameLoop(context, backend);
         LimitFrames(loop, context, o);
+        StopOnSignal(loop, context);
+        // The X library ends the process when the display goes away: the recording is finished first.
+        DisplayLoss.Lost += () => context.Audio.StopCapture();
         for (var i = 0; i < o.Screenshots.Count; i++)
             backend.CaptureFrameTo(i < o.ScreenshotFrames.Count ? o.ScreenshotFrames[i] : o.Frames!.Value, o.Screenshots[i]);
         var failedShots = 0;
@@ -146,6 +214,7 @@ internal static class Program
         var context = EngineContext.Create(EngineOptionsFor(o, manual ?? (IClock)new SystemClock()));
         var loop = new GameLoop(context);
         LimitFrames(loop, context, o);
+        StopOnSignal(loop, context);
         Start(context, o);
         var frameTime = TimeSpan.FromSeconds(1.0 / 60);
         var watch = Stopwatch.StartNew();

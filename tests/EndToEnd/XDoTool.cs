@@ -8,7 +8,9 @@ internal static class XDoTool
     /// <summary>Runs xdotool with <paramref name="args"/> and fails the test when it cannot.</summary>
     public static void Run(params string[] args)
     {
+        Assert.True(WindowFactAttribute.UseTestDisplay() is null, "xdotool only drives the tests' own display");
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
