@@ -126,4 +126,18 @@ public sealed class AudioCaptureTests : IDisposable
             Assert.True(data >= (total - 0.6) * Rate * 4, $"after {total} s the header covers only {data} bytes");
         }
     }
+
+    [Fact]
+    public void Sound_switched_off_in_the_frame_of_the_first_sound_lets_nothing_through()
+    {
+        var path = Path.Combine(_dir, "off.wav");
+        using (var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, Audio = new AudioSettings { CapturePath = path } }))
+        {
+            host.StepSeconds(0.3f);
+            host.Context.Audio.MasterVolume = 0f;
+            Source(Tone(200, 1, 0.8f)).Play();
+            host.StepSeconds(0.5f);
+        }
+        Assert.Equal(0f, Loudness.Peak(WavCodec.Decode(File.ReadAllBytes(path), "off").Data));
+    }
 }
