@@ -1,6 +1,7 @@
 // The desktop window: draws the engine's frames with the GPU and feeds window input into the engine.
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PupEngine.Content;
 using PupEngine.Core;
 using PupEngine.Diagnostics;
@@ -84,9 +85,18 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
+        var (width, height) = (Math.Max(64, _options.Width), Math.Max(64, _options.Height));
+        // A window larger than the screen cannot be seen whole, and drawing it costs seconds a frame.
+        if (DisplayProbe.ScreenSize() is { } screen && !_options.Fullscreen)
+            (width, height) = Bound(width, height, screen.Width, screen.Height, $"the screen ({screen.Width}x{screen.Height})");
+        RL.InitWindow(width, height, _options.Title);
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("The game's window could not be opened on this display. " + DisplayProbe.Advice);
+        if (MaxGpuSize() is { } gpu && (width > gpu || height > gpu))
+        {
+            (width, height) = Bound(width, height, gpu, gpu, $"what the graphics card can draw ({gpu}x{gpu})");
+            RL.SetWindowSize(width, height);
+        }
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
         WindowEvents.TryInstall();
@@ -97,6 +107,35 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             RL.ToggleBorderlessWindowed();
     }
 
+    private readonly List<string> _openingNotes = [];
+
+    private (int, int) Bound(int width, int height, int maxWidth, int maxHeight, string what)
+    {
+        var fit = WindowBounds.Fit(width, height, maxWidth, maxHeight);
+        if (fit != (width, height))
+            _openingNotes.Add($"The window {width}x{height} is larger than {what}: it opens at {fit.Item1}x{fit.Item2}.");
+        return fit;
+    }
+
+    // The largest texture and viewport side the GPU takes: the window's frame and the offscreen target must fit it.
+    private static int? MaxGpuSize()
+    {
+        const int maxTextureSize = 0x0D33;
+        const int maxViewportDims = 0x0D3A;
+        if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var lib)
+            || !NativeLibrary.TryGetExport(lib, "glad_glGetIntegerv", out var slot))
+            return null;
+        var getIntegerv = *(delegate* unmanaged<int, int*, void>*)slot;
+        if (getIntegerv == null)
+            return null;
+        int texture = 0;
+        var viewport = stackalloc int[2];
+        getIntegerv(maxTextureSize, &texture);
+        getIntegerv(maxViewportDims, viewport);
+        var side = Math.Min(texture, Math.Min(viewport[0], viewport[1]));
+        return side > 0 ? side : null;
+    }
+
     /// <summary>The engine this window draws and feeds; one, for the window's whole life.</summary>
     public void Attach(EngineContext context)
     {
@@ -105,6 +144,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             throw new InvalidOperationException("This window already belongs to an engine.");
         _context = context;
         // Said here, not where it was found: the log has its outputs once an engine exists.
+        foreach (var note in _openingNotes)
+            Log.Warning("Window: " + note);
         if (!WindowEvents.Installed)
             Log.Warning($"Window input: very quick clicks may be missed ({WindowEvents.Failure}).");
         // A simulated phone keeps its own screen, drawn scaled into the window.
