@@ -29,6 +29,10 @@ internal sealed record CommandLine
     public string? ViewerSkin { get; init; }
     /// <summary>Viewer only: seconds into the animation to hold the pose at.</summary>
     public float? ViewerTime { get; init; }
+    /// <summary>The game plays itself through injected touches and keys.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Game variables to set before the first scene (a developer option), by name.</summary>
+    public IReadOnlyList<(string Name, object Value)> GameVars { get; init; } = [];
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -57,6 +61,9 @@ internal sealed record CommandLine
           --viewer-animation NAME  with --view-skeleton: open with this animation
           --viewer-skin NAME       with --view-skeleton: wear this skin
           --viewer-time SECONDS    with --view-skeleton: hold the animation still at this time
+          --autoplay               the game plays itself, as a child would (seeded by --seed)
+          --game-var NAME=VALUE    set a game variable before the first scene (repeatable), for
+                                   example NumberSelectSkin=2 or timer=true with --scene RoadLocation
           --help                   this text
 
         Controls: mouse or touch to play; Escape is the back key; F11 toggles fullscreen.
@@ -103,6 +110,8 @@ internal sealed record CommandLine
                     "--viewer-animation" => o with { ViewerAnimation = Value() },
                     "--viewer-skin" => o with { ViewerSkin = Value() },
                     "--viewer-time" => o with { ViewerTime = Seconds(a, Value()) },
+                    "--autoplay" => o with { Autoplay = true },
+                    "--game-var" => o with { GameVars = [.. o.GameVars, ParseGameVar(Value())] },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"Unknown option '{a}'. Try --help."),
                 };
@@ -158,6 +167,24 @@ internal sealed record CommandLine
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && float.IsFinite(s)
             ? s
             : throw new FormatException($"{option} needs a number of seconds of at least 0, not '{v}'.");
+
+    /// <summary>The names of the game variables, as <c>--game-var</c> takes them.</summary>
+    public static string GameVarNames => string.Join(", ", Enum.GetNames<Buffer.Vars>());
+
+    // NAME=VALUE with a known variable name; the value is a whole number or true/false.
+    private static (string, object) ParseGameVar(string v)
+    {
+        var eq = v.IndexOf('=', StringComparison.Ordinal);
+        var name = eq > 0 ? v[..eq] : "";
+        var value = eq > 0 ? v[(eq + 1)..] : "";
+        if (!Enum.TryParse<Buffer.Vars>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(name[0]))
+            throw new FormatException($"--game-var takes NAME=VALUE with one of {GameVarNames}, not '{v}'.");
+        if (bool.TryParse(value, out var b))
+            return (key.ToString(), b);
+        if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            return (key.ToString(), n);
+        throw new FormatException($"--game-var {name} needs a whole number or true/false, not '{value}'.");
+    }
 
     private static string CheckDevice(string v) => v is "desktop" or "phone"
         ? v

@@ -250,6 +250,10 @@ internal static class Program
             context.Stage.LoadNow(SkeletonViewerScene.SceneName);
             return;
         }
+        global::Autoplay.Enabled = o.Autoplay;
+        global::Autoplay.Seed = o.Seed ?? 0;
+        foreach (var (varName, value) in o.GameVars)
+            BufferManager.SetVar(Enum.Parse<Buffer.Vars>(varName), value);
         GameApp.Boot(context, o.Scene);
     }
 

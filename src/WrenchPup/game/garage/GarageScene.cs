@@ -42,5 +42,6 @@ public static class GarageScene
         new SceneObject("GarageController").AddComponent<GarageController>();
         new SceneObject("BackKey").AddComponent<GarageBackKey>();
         DevLanguageKey.AddToScene();
+        Autoplay.AddTo<GarageAutoplay>();
     }
 }

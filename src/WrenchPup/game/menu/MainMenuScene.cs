@@ -39,6 +39,11 @@ public static class MainMenuScene
         controller.SceneObject.AddComponent<QuitMenu>();
 
         DevLanguageKey.AddToScene();
+        if (Autoplay.AddTo<MenuAutoplay>() is { } autoplay)
+        {
+            autoplay.age2 = parts.Age2Button;
+            autoplay.age5 = parts.Age5Button;
+        }
         // The garage's art is big: it is made while the fade to the garage holds the screen dark.
         GarageWarmUp.Attach();
     }

@@ -1,0 +1,57 @@
+// The game playing itself: each scene adds its own driver, which plays through injected touches and keys.
+using PupEngine.Core;
+
+/// <summary>
+/// Switches the scenes' autoplay drivers on. A driver plays as a child would, through the same input the
+/// window feeds (touches and keys injected into the engine's input), never by calling the controllers.
+/// Every driver's choices come from <see cref="Seed"/>, so a run can be repeated.
+/// </summary>
+public static class Autoplay
+{
+    /// <summary>True when the game was started to play itself.</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>The seed every driver's random choices start from.</summary>
+    public static int Seed { get; set; }
+
+    /// <summary>How many times a scene was entered under autoplay, so each visit plays a little differently.</summary>
+    private static readonly Dictionary<string, int> Visits = [];
+
+    static Autoplay() => Zelk.FrameworkReset.Track(Reset);
+
+    /// <summary>
+    /// Adds a driver of type <typeparamref name="T"/> to the scene being built when autoplay is on.
+    /// Returns the driver, or null when autoplay is off.
+    /// </summary>
+    public static T? AddTo<T>() where T : AutoplayDriver, new()
+    {
+        if (!Enabled)
+            return null;
+        return new SceneObject("Autoplay").AddComponent<T>();
+    }
+
+    /// <summary>A random stream for one visit of <paramref name="scene"/>: the same seed plays the same game.</summary>
+    public static Random RandomFor(string scene)
+    {
+        var visit = Visits.GetValueOrDefault(scene);
+        Visits[scene] = visit + 1;
+        return new Random(unchecked(Seed * 486187739 + StableHash(scene) * 31 + visit));
+    }
+
+    /// <summary>Forgets the visits (tests start each run afresh).</summary>
+    public static void Reset()
+    {
+        Enabled = false;
+        Seed = 0;
+        Visits.Clear();
+    }
+
+    // string.GetHashCode is randomised per process; a run must repeat across processes.
+    private static int StableHash(string s)
+    {
+        var h = 17;
+        foreach (var c in s)
+            h = unchecked(h * 31 + c);
+        return h;
+    }
+}
