@@ -55,9 +55,11 @@ public sealed partial class ShutdownTests : IDisposable
         var environment = display is null ? null : new Dictionary<string, string?> { ["DISPLAY"] = display };
         var game = GameProcess.Start(environment, "--record-audio", wav, "--prefs", Path.Combine(_folder, "prefs"));
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!game.Output.Contains("Now in MainMenu", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
+        while (!game.Output.Contains("First frame on screen", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
             Thread.Sleep(50);
-        Assert.True(game.Output.Contains("Now in MainMenu", StringComparison.Ordinal), game.Output);
+        Assert.True(game.Output.Contains("First frame on screen", StringComparison.Ordinal), game.Output);
+        // The menu's music has started by then.
+        Thread.Sleep(1500);
         return game;
     }
 

@@ -210,11 +210,7 @@ public partial class SceneLoaderBase
     public static void CompleteTransition()
     {
         if (transition_handler is { } handler)
-        {
             LogMessage("Complete " + handler.GetType().Name + ": " + handler.target_scene, false);
-            // One line per scene change in every log: where the player is, and when it started to answer.
-            Log.Info(logTag + "Now in " + handler.target_scene);
-        }
         transition_handler = null;
     }
 

@@ -39,6 +39,10 @@ public static class GarageScene
         map.helper = parts.MapHint;
         map.FXEnd = parts.FxEnd;
 
+        var home = parts.Home.AddComponent<HomeBadge>();
+        home.visual = parts.Home.Transform.Find("Badge");
+
+        GarageUi.AddHomeButton();
         new SceneObject("GarageController").AddComponent<GarageController>();
         new SceneObject("BackKey").AddComponent<GarageBackKey>();
         DevLanguageKey.AddToScene();

@@ -18,7 +18,10 @@ public sealed class GarageWarmUp : LoadableObject
     public const int MaxWaitFrames = 45;
 
     /// <summary>The garage's sounds made from recipes.</summary>
-    public static readonly string[] Clips = ["garage", "focus", "robot"];
+    public static readonly string[] Clips = ["garage", "focus", "robot", "ddlup"];
+
+    /// <summary>The screen drawings the garage shows besides its own (the home button).</summary>
+    public static readonly string[] ScreenArt = [UiArt.Button, UiArt.IconHome];
 
     private static GarageWarmUp? _attached;
 
@@ -46,7 +49,7 @@ public sealed class GarageWarmUp : LoadableObject
 
     protected override IEnumerator GetInstruction()
     {
-        var art = GarageLayout.Art.All;
+        string[] art = [.. GarageLayout.Art.All, .. ScreenArt];
         _total = art.Length + Clips.Length + 1;
         var library = EngineContext.Current.Audio.Clips;
         var rendering = new Task[Clips.Length];
