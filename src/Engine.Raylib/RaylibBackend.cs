@@ -1,6 +1,7 @@
 // The desktop window: draws the engine's frames with the GPU and feeds window input into the engine.
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PupEngine.Content;
 using PupEngine.Core;
 using PupEngine.Diagnostics;
@@ -85,15 +86,55 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title ?? AppIdentity.Unnamed.ProductName);
+        var (width, height) = (Math.Max(64, _options.Width), Math.Max(64, _options.Height));
+        // A window larger than the screen cannot be seen whole, and drawing it costs seconds a frame.
+        if (DisplayProbe.ScreenSize() is { } screen && !_options.Fullscreen)
+            (width, height) = Bound(width, height, screen.Width, screen.Height, $"the screen ({screen.Width}x{screen.Height})");
+        RL.InitWindow(width, height, _options.Title ?? AppIdentity.Unnamed.ProductName);
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("The game's window could not be opened on this display. " + DisplayProbe.Advice);
+        if (MaxGpuSize() is { } gpu && (width > gpu || height > gpu))
+        {
+            (width, height) = Bound(width, height, gpu, gpu, $"what the graphics card can draw ({gpu}x{gpu})");
+            RL.SetWindowSize(width, height);
+        }
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
+        WindowEvents.TryInstall();
+        DisplayLoss.Install();
         RL.SetWindowMinSize(320, 180);
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         if (_options.Fullscreen)
             RL.ToggleBorderlessWindowed();
+    }
+
+    private readonly List<string> _openingNotes = [];
+
+    private (int, int) Bound(int width, int height, int maxWidth, int maxHeight, string what)
+    {
+        var fit = WindowBounds.Fit(width, height, maxWidth, maxHeight);
+        if (fit != (width, height))
+            _openingNotes.Add($"The window {width}x{height} is larger than {what}: it opens at {fit.Item1}x{fit.Item2}.");
+        return fit;
+    }
+
+    // The largest texture and viewport side the GPU takes: the window's frame and the offscreen target must fit it.
+    private static int? MaxGpuSize()
+    {
+        const int maxTextureSize = 0x0D33;
+        const int maxViewportDims = 0x0D3A;
+        if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var lib)
+            || !NativeLibrary.TryGetExport(lib, "glad_glGetIntegerv", out var slot))
+            return null;
+        var getIntegerv = *(delegate* unmanaged<int, int*, void>*)slot;
+        if (getIntegerv == null)
+            return null;
+        int texture = 0;
+        var viewport = stackalloc int[2];
+        getIntegerv(maxTextureSize, &texture);
+        getIntegerv(maxViewportDims, viewport);
+        var side = Math.Min(texture, Math.Min(viewport[0], viewport[1]));
+        return side > 0 ? side : null;
     }
 
     /// <summary>The engine this window draws and feeds; one, for the window's whole life.</summary>
@@ -105,6 +146,11 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         _context = context;
         // The game's shaders are files of its assets, read by material shader name when first drawn.
         Shaders.Folder ??= Path.Combine(context.Resources.Assets.Root, "Shaders");
+        // Said here, not where it was found: the log has its outputs once an engine exists.
+        foreach (var note in _openingNotes)
+            Log.Warning("Window: " + note);
+        if (!WindowEvents.Installed)
+            Log.Warning($"Window input: very quick clicks may be missed ({WindowEvents.Failure}).");
         // A simulated phone keeps its own screen, drawn scaled into the window.
         _screenFollowsWindow = !context.Device.IsMobile;
         if (_options.Fullscreen)
@@ -124,6 +170,9 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Raised after a screenshot was written, with its path.</summary>
     public event Action<string>? ScreenshotSaved;
+
+    /// <summary>Raised when a screenshot could not be written (the reason is logged), with its path.</summary>
+    public event Action<string>? ScreenshotFailed;
 
     public bool CloseRequested => RL.WindowShouldClose();
 
@@ -190,13 +239,11 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         }
 
         var input = context.Input;
-        foreach (var (window, key) in KeyMap.Pairs)
-        {
-            if (RL.IsKeyPressed(window))
-                input.KeyDown(key);
-            else if (RL.IsKeyReleased(window))
-                input.KeyUp(key);
-        }
+        var mouse = ToScreen(RL.GetMousePosition(), context.Device.ScreenHeight);
+        if (WindowEvents.Installed)
+            FeedEvents(input, context.Device.ScreenHeight);
+        else
+            FeedSampledStates(input, mouse);
         if (RL.IsKeyPressed(KeyboardKey.F11))
             ToggleFullscreen();
 
@@ -206,22 +253,71 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         if (wheel != 0)
             input.AddScroll(wheel);
 
-        var mouse = ToScreen(RL.GetMousePosition(), context.Device.ScreenHeight);
+        if (mouse != _lastMouse)
+            input.PointerMove(mouse);
+        _lastMouse = mouse;
+    }
+
+    // Each press and release in the order the window system delivered them, with the pointer where it was.
+    private void FeedEvents(Input.InputState input, int screenHeight)
+    {
+        foreach (ref readonly var e in WindowEvents.Drain())
+        {
+            if (e.IsKey)
+            {
+                var key = KeyMap.ToEngine(e.Code);
+                if (key == Input.Key.None)
+                    continue;
+                if (e.Pressed)
+                    input.KeyDown(key);
+                else
+                    input.KeyUp(key);
+                continue;
+            }
+            if (e.Code != (int)MouseButton.Left)
+                continue;
+            var at = ToScreen(e.Position, screenHeight);
+            if (at != _lastMouse)
+            {
+                input.PointerMove(at);
+                _lastMouse = at;
+            }
+            if (e.Pressed)
+            {
+                _mouseDown = true;
+                input.PointerDown(at);
+            }
+            else if (_mouseDown)
+            {
+                _mouseDown = false;
+                input.PointerUp(at);
+            }
+        }
+    }
+
+    // Without the window system's events: states sampled once a frame (a press and release between two
+    // frames is not seen).
+    private void FeedSampledStates(Input.InputState input, Vector2 mouse)
+    {
+        foreach (var (window, key) in KeyMap.Pairs)
+        {
+            if (RL.IsKeyPressed(window))
+                input.KeyDown(key);
+            else if (RL.IsKeyReleased(window))
+                input.KeyUp(key);
+        }
         if (RL.IsMouseButtonPressed(MouseButton.Left))
         {
             _mouseDown = true;
             input.PointerDown(mouse);
-        }
-        else if (mouse != _lastMouse)
-        {
-            input.PointerMove(mouse);
+            _lastMouse = mouse;
         }
         if (_mouseDown && RL.IsMouseButtonReleased(MouseButton.Left))
         {
             _mouseDown = false;
             input.PointerUp(mouse);
+            _lastMouse = mouse;
         }
-        _lastMouse = mouse;
     }
 
     private static void ReadTypedText(Input.InputState input)
@@ -630,13 +726,19 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
                 if (!string.IsNullOrEmpty(dir))
                     Directory.CreateDirectory(dir);
                 if (RL.ExportImage(image, path))
+                {
                     ScreenshotSaved?.Invoke(path);
+                }
                 else
-                    Log.Warning($"Screenshot {path} could not be written.");
+                {
+                    Log.Error($"Screenshot {path} could not be written.");
+                    ScreenshotFailed?.Invoke(path);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Screenshot {path} could not be written: {e.Message}");
+                Log.Error($"Screenshot {path} could not be written: {e.Message}");
+                ScreenshotFailed?.Invoke(path);
             }
             finally
             {
