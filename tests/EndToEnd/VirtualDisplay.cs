@@ -11,7 +11,7 @@ namespace EndToEnd;
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
-    /// <summary>When set (for example ":95"), the tests use that virtual display instead of starting one.</summary>
+    /// <summary>When set (for example ":95"), the tests use that virtual display (a 2560×1440 screen) instead of starting one.</summary>
     public const string DisplayVariable = "WRENCHPUP_TEST_DISPLAY";
 
     private static readonly Lazy<(VirtualDisplay? Display, string? Error)> SharedServer = new(StartShared);
@@ -29,7 +29,7 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <summary>The shared display, or why there is none.</summary>
     public static (VirtualDisplay? Display, string? Error) Shared => SharedServer.Value;
 
-    /// <summary>Starts an Xvfb of 1920×1080 on a free display number; null and the reason when it cannot.</summary>
+    /// <summary>Starts an Xvfb of 2560×1440 on a free display number; null and the reason when it cannot.</summary>
     public static (VirtualDisplay? Display, string? Error) Start()
     {
         var first = 100 + Random.Shared.Next(400);
@@ -42,7 +42,7 @@ public sealed partial class VirtualDisplay : IDisposable
             try
             {
                 var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+                foreach (var a in new[] { $":{n}", "-screen", "0", "2560x1440x24", "-nolisten", "tcp" })
                     psi.ArgumentList.Add(a);
                 server = Process.Start(psi);
             }
