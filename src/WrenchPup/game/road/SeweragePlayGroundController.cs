@@ -306,7 +306,16 @@ public sealed partial class SeweragePlayGroundController : Behaviour, IObstacleR
         segment.Position = new Vector3(p.X + Width(segment) + Width(other1) + Width(other2), p.Y, 0f);
         var track = isWater ? waters : segments;
         if (index < track.Length)
+        {
+            foreach (var o in track[index].obstacles)
+            {
+                _obstacles.Remove(o);
+                // The object comes back as a new one later: the probe must not take it for the one it just met.
+                if (dog is not null && o.Alive() && o.SceneObject.InstanceId == dog.idObstacles)
+                    dog.idObstacles = 0;
+            }
             track[index].Release();
+        }
         if (startGenerate && !_isCompleteStop)
             GeneratorRoads(index, isWater);
     }
