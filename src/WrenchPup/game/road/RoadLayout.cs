@@ -315,6 +315,9 @@ public static class RoadLayout
             new GradientKey(1f, Color.FromHex("#ff6b5a").WithAlpha(0f)));
         fx.SimulationSpace = ParticleSpace.World;
         fx.Seed = 5;
+        fx.MaxParticles = 50;
+        Ready(fx);
+        fx.MaxParticles = 0;
         return fx;
     }
 
@@ -344,6 +347,7 @@ public static class RoadLayout
             new GradientKey(1f, Color.FromHex("#a9e3ff").WithAlpha(0f)));
         fx.SimulationSpace = ParticleSpace.World;
         fx.Seed = 7;
+        Ready(fx);
         return fx;
     }
 
@@ -382,6 +386,7 @@ public static class RoadLayout
         fx.AngularVelocityMax = 300f;
         fx.SimulationSpace = ParticleSpace.World;
         fx.Seed = 3;
+        Ready(fx);
         return obj;
     }
 
@@ -417,6 +422,14 @@ public static class RoadLayout
         fx.AngularVelocityMax = 240f;
         fx.SimulationSpace = ParticleSpace.World;
         fx.Seed = 9;
+        Ready(fx);
         return fx;
+    }
+
+    // An emitter makes its particle store at its first emission; the road's make theirs before the run.
+    private static void Ready(ParticleEmitter fx)
+    {
+        fx.Burst(1);
+        fx.Clear();
     }
 }

@@ -43,8 +43,20 @@ public sealed class RoadObject : Behaviour
     /// <summary>A collected part on its way to the counter.</summary>
     public bool flying;
 
+    /// <summary>What the road does when this part reaches the counter, made at its first collection.</summary>
+    public Action? arrived;
+
+    /// <summary>What the road does when the pup has slid over this banana skin, made at the first slide.</summary>
+    public Action? slid;
+
+    /// <summary>The use the flight to the counter (or the slide) belongs to.</summary>
+    public int arrivalUse;
+
     /// <summary>The template's scale, given back each time the object is taken.</summary>
     public System.Numerics.Vector3 baseScale = System.Numerics.Vector3.One;
+
+    /// <summary>The template's sorting order, given back each time the object is taken.</summary>
+    public int baseOrder;
 
     public Transform GetTransform => Transform;
 

@@ -49,6 +49,8 @@ public sealed class RoadObjectPool : Behaviour
         t.LocalRotation = 0f;
         t.LocalScale = obj.baseScale;
         obj._shadow?.SetActive(true);
+        if (obj.componentSR is { } sr)
+            sr.SortingOrder = obj.baseOrder;
         obj.SceneObject.SetActive(true);
         return obj;
     }
@@ -80,6 +82,7 @@ public sealed class RoadObjectPool : Behaviour
         var road = obj.GetComponent<RoadObject>() ?? obj.AddComponent<RoadObject>();
         road.template = template;
         road.baseScale = obj.Transform.LocalScale;
+        road.baseOrder = road.componentSR?.SortingOrder ?? 0;
         obj.Transform.SetParent(Root, worldPositionStays: false);
         return road;
     }

@@ -23,6 +23,10 @@ public static class RoadScene
     public static void Build(Scene scene)
     {
         var skin = Math.Clamp(BufferManager.GetVar(Buffer.Vars.NumberSelectSkin, 0), 0, RoadLayout.SkinNames.Length - 1);
+        // The effects render on worker threads now, so the first crash or splash finds its sound made.
+        var library = EngineContext.Current.Audio.Clips;
+        foreach (var clip in Clips)
+            library.Prepare(Zelk.Audio.SoundLookup.NonLanguagePath + clip);
         var camera = SceneArt.AddCamera(RoadLayout.Skies[skin]);
         var parts = RoadLayout.Build();
         parts.FarViews[skin].SceneObject.SetActive(true);

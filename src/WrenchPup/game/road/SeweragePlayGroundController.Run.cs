@@ -56,12 +56,15 @@ public sealed partial class SeweragePlayGroundController
         var changed = lane != before;
         var t = dog.Transform;
         t.KillTweens();
-        t.MoveYTo(roadLines[lane], LaneSeconds).SetEase(Ease.OutBack).OnComplete(() => LaneReached(lane, changed));
+        _pendingLane = lane;
+        _pendingChanged = changed;
+        t.MoveYTo(roadLines[lane], LaneSeconds).SetEase(Ease.OutBack).OnComplete(_laneReached ??= LaneReached);
         LaneChanged?.Invoke(lane);
     }
 
-    private void LaneReached(int lane, bool changed)
+    private void LaneReached()
     {
+        var (lane, changed) = (_pendingLane, _pendingChanged);
         if (dog is null)
             return;
         if (changed)
@@ -137,7 +140,7 @@ public sealed partial class SeweragePlayGroundController
     {
         // The road's recovery replaces any earlier one, or the two would fight over the speed.
         nitroTween.Kill();
-        nitroTween = Tweens.To(speedRoad, newSpeed, 5f, UpdateSpeed).SetDelay(delay).SetTarget(this);
+        nitroTween = Tweens.To(speedRoad, newSpeed, 5f, _setRoad ??= UpdateSpeed).SetDelay(delay).SetTarget(this);
     }
 
     /// <summary>Hides <paramref name="ob"/>; with <paramref name="isFx"/> a crash effect plays where it was and scrolls away with the road.</summary>
@@ -181,6 +184,7 @@ public sealed partial class SeweragePlayGroundController
     /// <summary>The end of the run: everything stops, the pup jumps for joy, and the way on is opened.</summary>
     public void EndLocation()
     {
+        PupEngine.Diagnostics.Log.Info($"{LogPrefix}all {countParts} parts collected, on to {Destination(numSelectSkin)}");
         CompletelyStopCharacter();
         StartTask(NextScene());
         if (finishEfects is not null)
@@ -231,7 +235,7 @@ public sealed partial class SeweragePlayGroundController
     {
         speedWater = to;
         Tweens.Kill(_waterKey);
-        Tweens.To(speedWater, NormalWaterSpeed, 5f, UpdateSpeedWater).SetTarget(_waterKey);
+        Tweens.To(speedWater, NormalWaterSpeed, 5f, _setWater ??= UpdateSpeedWater).SetTarget(_waterKey);
     }
 
     private readonly object _waterKey = new();
@@ -243,13 +247,16 @@ public sealed partial class SeweragePlayGroundController
         t.SetParent(dog!.Transform, worldPositionStays: true);
         var s = t.LocalScale;
         t.ScaleTo(s with { Y = s.Y * 0.3f }, 0.2f);
-        var road = banana.GetComponent<RoadObject>();
-        var use = road?.uses ?? 0;
-        Tweens.DelayedCall(1f, () =>
+        if (banana.GetComponent<RoadObject>() is { } road)
         {
-            if (banana.Alive() && (road is null || road.uses == use))
-                DestroyAndFx(banana, false);
-        }, unscaledTime: true).SetTarget(this);
+            road.arrivalUse = road.uses;
+            road.slid ??= () =>
+            {
+                if (road.Alive() && road.uses == road.arrivalUse)
+                    DestroyAndFx(road.SceneObject, false);
+            };
+            Tweens.DelayedCall(1f, road.slid, unscaledTime: true).SetTarget(this);
+        }
         dog.CollisionPool();
     }
 
@@ -258,35 +265,62 @@ public sealed partial class SeweragePlayGroundController
         AudioController.PlaySound("acceleration", StreamGroup.FX, 1f, false);
         nitroTween.Kill();
         dog!.NitroOff();
-        nitroTween = Tweens.To(speedRoad, maxRoadSpeed, 0.1f, UpdateSpeed).SetTarget(this).OnComplete(() =>
-            nitroTween = Tweens.To(speedRoad, statRoadSpeed, 10f, UpdateSpeed).SetDelay(0.1f).SetTarget(this));
+        _setRoad ??= UpdateSpeed;
+        _setWater ??= UpdateSpeedWater;
+        nitroTween = Tweens.To(speedRoad, maxRoadSpeed, 0.1f, _setRoad).SetTarget(this).OnComplete(_nitroPeaked ??= NitroPeaked);
         Tweens.Kill(_waterKey);
-        Tweens.To(speedWater, 12f, 0.5f, UpdateSpeedWater).SetTarget(_waterKey).OnComplete(() =>
-            Tweens.To(speedWater, NormalWaterSpeed, 10f, UpdateSpeedWater).SetDelay(0.1f).SetTarget(_waterKey));
+        Tweens.To(speedWater, 12f, 0.5f, _setWater).SetTarget(_waterKey).OnComplete(_waterPeaked ??= WaterPeaked);
         dog.Nitro(6f);
         DestroyAndFx(boost, false);
     }
 
+    private void NitroPeaked() => nitroTween = Tweens.To(speedRoad, statRoadSpeed, 10f, _setRoad!).SetDelay(0.1f).SetTarget(this);
+
+    private void WaterPeaked() => Tweens.To(speedWater, NormalWaterSpeed, 10f, _setWater!).SetDelay(0.1f).SetTarget(_waterKey);
+
+    private Action<float>? _setRoad;
+    private Action<float>? _setWater;
+    private Action? _nitroPeaked;
+    private Action? _waterPeaked;
+    private Action? _laneReached;
+    private int _pendingLane;
+    private bool _pendingChanged;
+
     private void Part(SceneObject part)
     {
         var road = part.GetComponent<RoadObject>();
-        road?.HideShadow();
-        if (road is not null)
-            road.flying = true;
-        if (road?.componentSR is { } sr)
+        if (road is null)
+        {
+            part.SetActive(false);
+            AddParts();
+            return;
+        }
+        road.HideShadow();
+        road.flying = true;
+        if (road.componentSR is { } sr)
             sr.SortingOrder = 40;
         var t = part.Transform;
         var target = CounterInWorld();
-        var use = road?.uses ?? 0;
-        t.MoveTo(new Vector3(target.X, target.Y, -1f), 0.5f).SetEase(Ease.InQuad).OnComplete(() =>
-        {
-            if (road is not null && road.uses != use)
-                return;
-            part.SetActive(false);
-            AddParts();
-            AudioController.PlaySound("din", StreamGroup.FX, 1f, false);
-        });
+        road.arrivalUse = road.uses;
+        // Made once per object: the pool hands the same objects out all run long.
+        road.arrived ??= () => PartArrived(road);
+        t.MoveTo(new Vector3(target.X, target.Y, -1f), 0.5f).SetEase(Ease.InQuad).OnComplete(road.arrived);
         t.ScaleTo(t.LocalScale * 0.7f, 0.5f);
+    }
+
+    private void PartArrived(RoadObject part)
+    {
+        // Taken back by the pool meanwhile (its segment was recycled): this flight is over.
+        if (part.uses != part.arrivalUse)
+            return;
+        part.SceneObject.SetActive(false);
+        AddParts();
+        AudioController.PlaySound("din", StreamGroup.FX, 1f, false);
+        if (panelParts is not null)
+        {
+            panelParts.KillTweens(true);
+            panelParts.ScaleTo(1.15f, 0.12f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetUnscaledTime();
+        }
     }
 
     /// <summary>The counter's middle in the world, where collected parts fly to.</summary>

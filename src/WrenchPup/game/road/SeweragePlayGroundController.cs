@@ -2,6 +2,7 @@
 using System.Collections;
 using System.Numerics;
 using PupEngine.Core;
+using PupEngine.Diagnostics;
 using PupEngine.Particles;
 using PupEngine.Rendering;
 using PupEngine.Tweening;
@@ -22,6 +23,9 @@ public sealed partial class SeweragePlayGroundController : Behaviour, IObstacleR
 
     /// <summary>The local horizontal positions of a recycled segment's four slots, in order.</summary>
     public static readonly float[] SlotX = [-6f, -3f, 0f, 3f];
+
+    /// <summary>The start of the road's log lines.</summary>
+    public const string LogPrefix = "Road: ";
 
     /// <summary>The water's normal speed.</summary>
     public const float NormalWaterSpeed = 7f;
@@ -193,6 +197,7 @@ public sealed partial class SeweragePlayGroundController : Behaviour, IObstacleR
         numSelectSkin = Math.Clamp(BufferManager.GetVar(Buffer.Vars.NumberSelectSkin, 0), 0, Math.Max(0, arrayRoadObjects.Length - 1));
         ChooseTarget();
         UpdateCounter();
+        Log.Info($"{LogPrefix}skin {numSelectSkin}, {maxCountParts} parts to collect, then {Destination(numSelectSkin)}");
 
         foreach (var w in waters)
             w.SceneObject.SetActive(numSelectSkin == 2);
