@@ -4,6 +4,7 @@ using System.Numerics;
 using PupEngine.Core;
 using PupEngine.Input;
 using PupEngine.Rendering;
+using PupEngine.Tweening;
 using PupEngine.UI;
 using Zelk;
 
@@ -21,6 +22,15 @@ public sealed class RoadControls : Behaviour
 
     public Camera? worldCamera;
 
+    /// <summary>The lane buttons: they wiggle when the child has not steered for a while.</summary>
+    public Transform[] buttons = [];
+
+    /// <summary>Seconds without steering before the buttons wiggle, and between wiggles after that.</summary>
+    public const float IdleSeconds = 7f;
+
+    private float _idle;
+    private Action<int>? _steered;
+
     private const int Fingers = 10;
     private readonly bool[] _ignored = new bool[Fingers];
     private readonly bool[] _swiped = new bool[Fingers];
@@ -35,6 +45,7 @@ public sealed class RoadControls : Behaviour
         }
         if (road is null)
             return;
+        Nudge();
         var threshold = SwipeShare * EngineContext.Current.Device.ScreenHeight;
         var touches = input.Touches;
         for (var i = 0; i < touches.Count; i++)
@@ -59,6 +70,32 @@ public sealed class RoadControls : Behaviour
             }
             if (touch.Phase == TouchPhase.Ended && !_swiped[id] && moved.Length() < threshold)
                 Tap(touch.Position);
+        }
+    }
+
+    // A gentle reminder of the way to steer: the lane buttons wiggle when nothing has happened for a while.
+    private void Nudge()
+    {
+        if (_steered is null)
+        {
+            _steered = _ => _idle = 0f;
+            road!.LaneChanged += _steered;
+        }
+        if (!road!.IsRunning)
+        {
+            _idle = 0f;
+            return;
+        }
+        _idle += Time.Delta;
+        if (_idle < IdleSeconds)
+            return;
+        _idle = IdleSeconds * 0.5f;
+        foreach (var b in buttons)
+        {
+            if (!b.Alive())
+                continue;
+            b.KillTweens(true);
+            b.ScaleTo(1.15f, 0.18f).SetEase(Ease.OutQuad).SetLoops(4, LoopType.Yoyo);
         }
     }
 

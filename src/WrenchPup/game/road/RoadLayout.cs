@@ -244,7 +244,8 @@ public static class RoadLayout
         road.isWaterobject = water;
         road._isPart = part;
         road.componentSR = sr;
-        if (!flat)
+        // Floating things have their ripple drawn in; only what stands on the ground casts a shadow.
+        if (!flat && !water)
         {
             var shadow = new SceneObject("Shadow");
             shadow.Transform.SetParent(obj.Transform, false);

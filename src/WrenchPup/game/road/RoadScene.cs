@@ -12,7 +12,10 @@ using Zelk;
 public static class RoadScene
 {
     /// <summary>The sounds the road plays.</summary>
-    public static readonly string[] Clips = ["road", "slide", "slide2", "ddlup", "colision", "acceleration", "din", "water", "focus"];
+    public static readonly string[] Clips = ["road", "slide", "slide2", "ddlup", "colision", "acceleration", "din", "water", "focus", "fanfary"];
+
+    /// <summary>The voice lines the road says.</summary>
+    public static readonly string[] Voices = ["lets_go", "hint_road", "praise_hooray", GameOver.TimeIsUpVoice];
 
     /// <summary>Seconds of the countdown in timed play.</summary>
     public const int TimerSeconds = 60;
@@ -68,6 +71,7 @@ public static class RoadScene
         var controls = obj.AddComponent<RoadControls>();
         controls.road = road;
         controls.worldCamera = camera;
+        controls.buttons = [hud.Up.Transform, hud.Down.Transform];
         hud.Up.Clicked.AddListener(() => road.ChekLineRoadCar(-1));
         hud.Down.Clicked.AddListener(() => road.ChekLineRoadCar(1));
 

@@ -187,6 +187,8 @@ public sealed partial class SeweragePlayGroundController
         PupEngine.Diagnostics.Log.Info($"{LogPrefix}all {countParts} parts collected, on to {Destination(numSelectSkin)}");
         CompletelyStopCharacter();
         StartTask(NextScene());
+        AudioController.PlaySound("fanfary", StreamGroup.FX, 1f, false);
+        Say("praise_hooray");
         if (finishEfects is not null)
         {
             finishEfects.SceneObject.SetActive(true);

@@ -236,6 +236,7 @@ public sealed partial class SeweragePlayGroundController : Behaviour, IObstacleR
         }
         var t = dog.Transform;
         t.Position = new Vector3(-8f, -0.81f, 0f);
+        Say("lets_go");
         if (numSelectSkin == 2)
         {
             PlayWater();
@@ -255,11 +256,19 @@ public sealed partial class SeweragePlayGroundController : Behaviour, IObstacleR
     private void IntroEnded()
     {
         startGenerate = true;
+        Say("hint_road");
         if (numSelectSkin == 2)
         {
             StopWater();
             dog?.OutOfTheWater();
         }
+    }
+
+    /// <summary>Says the voice line <paramref name="name"/> in the game's language, when there is one.</summary>
+    public static void Say(string name)
+    {
+        if (LocalizationManager.GetSound(name) is { } voice)
+            AudioController.PlaySound(voice, StreamGroup.VOICE);
     }
 
     public void PlayWater()
