@@ -239,8 +239,10 @@ public sealed class RoadRunTests : RoadTest
         var road = StartRoad(1, timed: true);
         Assert.True(road.timer!.SceneObject.ActiveSelf);
         Assert.True(road.timer.IsRunning);
-        Host.StepSeconds(RoadScene.TimerSeconds + 0.5f);
-        Assert.True(road.timer.TimeIsOverTable!.IsOpen);
+        Host.StepSeconds(1f);
+        Assert.Equal(0f, road.timer.TimeIsOverTable!.pannel!.LocalScale.X);
+        Host.StepSeconds(RoadScene.TimerSeconds - 0.5f);
+        Assert.True(road.timer.TimeIsOverTable.IsOpen);
         var x = road.segments[0].Transform.Position.X;
         Host.StepSeconds(0.5f);
         Assert.NotEqual(x, road.segments[0].Transform.Position.X);
