@@ -55,6 +55,9 @@ public sealed class RoadObject : Behaviour
     /// <summary>The template's scale, given back each time the object is taken.</summary>
     public System.Numerics.Vector3 baseScale = System.Numerics.Vector3.One;
 
+    /// <summary>What the pup's probe meets; switched off once the object has been met and flies or slides away.</summary>
+    public PupEngine.Physics.Collider? collider;
+
     /// <summary>The template's sorting order, given back each time the object is taken.</summary>
     public int baseOrder;
 

@@ -49,6 +49,8 @@ public sealed class RoadObjectPool : Behaviour
         t.LocalRotation = 0f;
         t.LocalScale = obj.baseScale;
         obj._shadow?.SetActive(true);
+        if (obj.collider is { } c)
+            c.Enabled = true;
         if (obj.componentSR is { } sr)
             sr.SortingOrder = obj.baseOrder;
         obj.SceneObject.SetActive(true);
@@ -83,6 +85,7 @@ public sealed class RoadObjectPool : Behaviour
         road.template = template;
         road.baseScale = obj.Transform.LocalScale;
         road.baseOrder = road.componentSR?.SortingOrder ?? 0;
+        road.collider = obj.GetComponent<PupEngine.Physics.Collider>();
         obj.Transform.SetParent(Root, worldPositionStays: false);
         return road;
     }

@@ -246,6 +246,9 @@ public sealed partial class SeweragePlayGroundController
     {
         AudioController.PlaySound("slide", StreamGroup.FX, 1f, false);
         var t = banana.Transform;
+        // Met once, it needs no collider any more; without it the slide under the pup moves no physics shape.
+        if (banana.GetComponent<PupEngine.Physics.Collider>() is { } collider)
+            collider.Enabled = false;
         t.SetParent(dog!.Transform, worldPositionStays: true);
         var s = t.LocalScale;
         t.ScaleTo(s with { Y = s.Y * 0.3f }, 0.2f);
@@ -306,6 +309,8 @@ public sealed partial class SeweragePlayGroundController
         road.arrivalUse = road.uses;
         // Made once per object: the pool hands the same objects out all run long.
         road.arrived ??= () => PartArrived(road);
+        if (part.GetComponent<PupEngine.Physics.Collider>() is { } collider)
+            collider.Enabled = false;
         t.MoveTo(new Vector3(target.X, target.Y, -1f), 0.5f).SetEase(Ease.InQuad).OnComplete(road.arrived);
         t.ScaleTo(t.LocalScale * 0.7f, 0.5f);
     }
@@ -318,10 +323,12 @@ public sealed partial class SeweragePlayGroundController
         part.SceneObject.SetActive(false);
         AddParts();
         AudioController.PlaySound("din", StreamGroup.FX, 1f, false);
-        if (panelParts is not null)
+        // The picture on the counter hops (the picture only: a scaled text would be drawn anew every frame).
+        if (icon is not null)
         {
-            panelParts.KillTweens(true);
-            panelParts.ScaleTo(1.15f, 0.12f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetUnscaledTime();
+            var hop = icon.Transform;
+            hop.KillTweens(true);
+            hop.ScaleTo(1.25f, 0.12f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetUnscaledTime();
         }
     }
 
