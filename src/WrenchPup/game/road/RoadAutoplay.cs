@@ -68,7 +68,7 @@ public sealed class RoadAutoplay : AutoplayDriver
         }
         foreach (var o in road._obstacles)
         {
-            if (!o.Alive() || !o.SceneObject.ActiveInHierarchy || o.flying)
+            if (!o.Alive() || o.Hidden || o.flying)
                 continue;
             var p = o.Transform.Position;
             var ahead = p.X - dogX;

@@ -235,10 +235,14 @@ public static class RoadLayout
     public static SceneObject MakeObject(string name, string art, string tag, RoadObject.roadFacilities type, bool flat, bool water, bool part)
     {
         var obj = new SceneObject(name) { Tag = tag };
-        var sr = obj.AddComponent<SpriteRenderer>();
+        // The drawing sits on a child, so a squash or a shrink never reshapes the collider.
+        var look = new SceneObject("Look");
+        look.Transform.SetParent(obj.Transform, false);
+        var sr = look.AddComponent<SpriteRenderer>();
         sr.Sprite = Resources.Load<Sprite>(art);
         sr.SortingOrder = flat ? 1 : 3;
         var road = obj.AddComponent<RoadObject>();
+        road.look = look.Transform;
         road.type = type;
         road.horisontal = flat;
         road.isWaterobject = water;

@@ -55,9 +55,6 @@ public sealed class RoadObject : Behaviour
     /// <summary>The template's scale, given back each time the object is taken.</summary>
     public System.Numerics.Vector3 baseScale = System.Numerics.Vector3.One;
 
-    /// <summary>What the pup's probe meets; switched off once the object has been met and flies or slides away.</summary>
-    public PupEngine.Physics.Collider? collider;
-
     /// <summary>The template's sorting order, given back each time the object is taken.</summary>
     public int baseOrder;
 
@@ -83,7 +80,39 @@ public sealed class RoadObject : Behaviour
         }
     }
 
+    /// <summary>The child that carries the drawing: squashes and shrinks scale it, not the collider.</summary>
+    public Transform? look;
+
+    /// <summary>Hidden: not drawn, and the pup's probe passes it by.</summary>
+    public bool Hidden { get; private set; }
+
     public int Finding() => (int)type;
 
     public void HideShadow() => _shadow?.SetActive(false);
+
+    /// <summary>
+    /// Hides the object but leaves it in the scene and in the physics world: taking a collider out and
+    /// putting it back makes its physics body anew, and the road reuses its objects all run long.
+    /// </summary>
+    public void Hide()
+    {
+        Hidden = true;
+        if (componentSR.Alive())
+            componentSR!.Enabled = false;
+        HideShadow();
+        Ignore();
+    }
+
+    /// <summary>The pup's probe passes the object by from now on (it stays drawn).</summary>
+    public void Ignore() => SceneObject.Layer = DogController.IgnoredLayer;
+
+    /// <summary>Drawn, with its shadow, and met by the probe again.</summary>
+    public void Show()
+    {
+        Hidden = false;
+        if (componentSR.Alive())
+            componentSR!.Enabled = true;
+        _shadow?.SetActive(true);
+        SceneObject.Layer = 0;
+    }
 }

@@ -4,13 +4,18 @@ using PupEngine.Core;
 using PupEngine.Tweening;
 
 /// <summary>
-/// Objects made from the road's templates, parked under an inactive root when they are not on the road.
+/// Objects made from the road's templates, parked hidden far below the road when they are not on it.
 /// <see cref="Take"/> hands out a parked copy (making one only when none is parked), fresh as the template
-/// made it: at the origin, unrotated, shadow on, full size; <see cref="Return"/> parks it again. The run
-/// so makes each object once and then allocates nothing.
+/// made it: at the origin, unrotated, shown, full size; <see cref="Return"/> parks it again. The run so
+/// makes each object once and then allocates nothing.
+/// NOTE: parked objects stay active (hidden and ignored by the probe): switching an object off and on
+/// again would take its collider out of the physics world and make its body anew at every reuse.
 /// </summary>
 public sealed class RoadObjectPool : Behaviour
 {
+    /// <summary>Where parked objects wait: far out of every view and of the probe's line.</summary>
+    public static readonly Vector3 ParkingPlace = new(0f, -1000f, 0f);
+
     private readonly Dictionary<Template, Stack<RoadObject>> _parked = [];
     private Transform? _root;
 
@@ -21,7 +26,7 @@ public sealed class RoadObjectPool : Behaviour
             if (_root is null)
             {
                 var root = new SceneObject("ParkedRoadObjects");
-                root.SetActive(false);
+                root.Transform.Position = ParkingPlace;
                 _root = root.Transform;
             }
             return _root;
@@ -48,12 +53,12 @@ public sealed class RoadObjectPool : Behaviour
         t.LocalPosition = Vector3.Zero;
         t.LocalRotation = 0f;
         t.LocalScale = obj.baseScale;
-        obj._shadow?.SetActive(true);
-        if (obj.collider is { } c)
-            c.Enabled = true;
+        if (obj.look is { } look)
+            look.LocalScale = Vector3.One;
         if (obj.componentSR is { } sr)
             sr.SortingOrder = obj.baseOrder;
         obj.SceneObject.SetActive(true);
+        obj.Show();
         return obj;
     }
 
@@ -64,7 +69,10 @@ public sealed class RoadObjectPool : Behaviour
             return;
         obj.uses++;
         obj.Transform.KillTweens();
+        obj.look?.KillTweens();
+        obj.Hide();
         obj.Transform.SetParent(Root, worldPositionStays: false);
+        obj.Transform.LocalPosition = Vector3.Zero;
         StackOf(obj.template).Push(obj);
     }
 
@@ -85,7 +93,7 @@ public sealed class RoadObjectPool : Behaviour
         road.template = template;
         road.baseScale = obj.Transform.LocalScale;
         road.baseOrder = road.componentSR?.SortingOrder ?? 0;
-        road.collider = obj.GetComponent<PupEngine.Physics.Collider>();
+        road.Hide();
         obj.Transform.SetParent(Root, worldPositionStays: false);
         return road;
     }

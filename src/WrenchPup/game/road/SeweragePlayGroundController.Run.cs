@@ -163,7 +163,10 @@ public sealed partial class SeweragePlayGroundController
                 fx.Play();
             }
         }
-        ob.SetActive(false);
+        if (ob.GetComponent<RoadObject>() is { } road)
+            road.Hide();
+        else
+            ob.SetActive(false);
     }
 
     /// <summary>One more part: the counter goes up, and at the target the run ends.</summary>
@@ -213,7 +216,7 @@ public sealed partial class SeweragePlayGroundController
         foreach (var o in _obstacles)
         {
             if (o.Alive() && !o.flying)
-                o.SceneObject.SetActive(false);
+                o.Hide();
         }
     }
 
@@ -246,14 +249,14 @@ public sealed partial class SeweragePlayGroundController
     {
         AudioController.PlaySound("slide", StreamGroup.FX, 1f, false);
         var t = banana.Transform;
-        // Met once, it needs no collider any more; without it the slide under the pup moves no physics shape.
-        if (banana.GetComponent<PupEngine.Physics.Collider>() is { } collider)
-            collider.Enabled = false;
         t.SetParent(dog!.Transform, worldPositionStays: true);
-        var s = t.LocalScale;
-        t.ScaleTo(s with { Y = s.Y * 0.3f }, 0.2f);
-        if (banana.GetComponent<RoadObject>() is { } road)
+        var road = banana.GetComponent<RoadObject>();
+        var squash = road?.look ?? t;
+        var s = squash.LocalScale;
+        squash.ScaleTo(s with { Y = s.Y * 0.3f }, 0.2f);
+        if (road is not null)
         {
+            road.Ignore();
             road.arrivalUse = road.uses;
             road.slid ??= () =>
             {
@@ -300,6 +303,8 @@ public sealed partial class SeweragePlayGroundController
             AddParts();
             return;
         }
+        if (road.Hidden)
+            return;
         road.HideShadow();
         road.flying = true;
         if (road.componentSR is { } sr)
@@ -309,10 +314,9 @@ public sealed partial class SeweragePlayGroundController
         road.arrivalUse = road.uses;
         // Made once per object: the pool hands the same objects out all run long.
         road.arrived ??= () => PartArrived(road);
-        if (part.GetComponent<PupEngine.Physics.Collider>() is { } collider)
-            collider.Enabled = false;
+        road.Ignore();
         t.MoveTo(new Vector3(target.X, target.Y, -1f), 0.5f).SetEase(Ease.InQuad).OnComplete(road.arrived);
-        t.ScaleTo(t.LocalScale * 0.7f, 0.5f);
+        road.look?.ScaleTo(0.7f, 0.5f);
     }
 
     private void PartArrived(RoadObject part)
@@ -320,7 +324,7 @@ public sealed partial class SeweragePlayGroundController
         // Taken back by the pool meanwhile (its segment was recycled): this flight is over.
         if (part.uses != part.arrivalUse)
             return;
-        part.SceneObject.SetActive(false);
+        part.Hide();
         AddParts();
         AudioController.PlaySound("din", StreamGroup.FX, 1f, false);
         // The picture on the counter hops (the picture only: a scaled text would be drawn anew every frame).

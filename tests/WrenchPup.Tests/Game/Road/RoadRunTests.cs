@@ -148,7 +148,7 @@ public sealed class RoadRunTests : RoadTest
             Assert.True(road.dog!.fire!.MaxParticles > 0);
         }
         var barrier = PutAhead(road, RoadLayout.Barrier, 2.5f);
-        StepUntil(() => !barrier.SceneObject.ActiveSelf, 3f, "the crash");
+        StepUntil(() => barrier.Hidden, 3f, "the crash");
 
         Assert.Equal(0f, road.speedRoad, 1);
         Assert.Equal(0, road.dog!.fire!.MaxParticles);
@@ -172,7 +172,7 @@ public sealed class RoadRunTests : RoadTest
         Assert.True(slowing < road.maxRoadSpeed - 1f);
 
         var second = PutAhead(road, RoadLayout.Nitro, 3f);
-        StepUntil(() => !second.SceneObject.ActiveSelf, 2f, "the second boost");
+        StepUntil(() => second.Hidden, 2f, "the second boost");
         Host.StepSeconds(0.15f);
         Assert.Equal(road.maxRoadSpeed, road.speedRoad, 1);
     }
@@ -192,7 +192,7 @@ public sealed class RoadRunTests : RoadTest
         StepUntil(() => banana.Transform.Parent == road.dog!.Transform, 2f, "the slide");
         Assert.Equal("CollisionPool", road.dog!.personageDog!.AnimationName);
         Host.StepSeconds(1.1f);
-        Assert.False(banana.SceneObject.ActiveSelf);
+        Assert.True(banana.Hidden);
     }
 
     [Theory]
@@ -220,7 +220,7 @@ public sealed class RoadRunTests : RoadTest
         Host.StepSeconds(0.55f);
         Assert.Equal("12/12", road.countPartsText.Value);
         Assert.True(road.isEnd);
-        Assert.False(others.SceneObject.ActiveSelf);
+        Assert.True(others.Hidden);
         Assert.True(road.finishEfects!.IsPlaying);
         Assert.False(road.panelPause!.ActiveSelf);
         var x = road.segments[0].Transform.Position.X;
