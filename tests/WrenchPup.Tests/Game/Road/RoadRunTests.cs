@@ -254,4 +254,24 @@ public sealed class RoadRunTests : RoadTest
         var untimed = StartRoad(1);
         Assert.False(untimed.timer!.SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Played_by_itself_every_skin_collects_all_its_parts_within_three_minutes(int skin)
+    {
+        Boot("MainMenu");
+        Autoplay.Enabled = true;
+        Autoplay.Seed = 4;
+        BufferManager.SetVar(Buffer.Vars.NumberSelectSkin, skin);
+        SceneLoader.SwitchToScene(Scenes.RoadLocation, -1);
+        StepUntilSwitched();
+        var road = SeweragePlayGroundController.Instance!;
+
+        StepUntil(() => road.isEnd, 180f, "the end of the run");
+        Assert.Equal(road.maxCountParts + "/" + road.maxCountParts, road.countPartsText!.Value);
+        // The driver steered: it left lane 0 at some point, so it went through the real controls.
+        Assert.True(HintFlags.IsOff(HintFlags.Road));
+    }
 }

@@ -89,7 +89,12 @@ public sealed class RoadTrackTests : RoadTest
         var index = Array.IndexOf(water ? road.waters : road.segments, segment);
         generate(index, water);
         foreach (var o in segment.obstacles)
-            lanes.Add(Array.FindIndex(road.roadLines, y => MathF.Abs(y - o.Transform.LocalPosition.Y) < 0.01f));
+        {
+            var lane = Array.FindIndex(road.roadLines, y => MathF.Abs(y - o.Transform.LocalPosition.Y) < 0.01f);
+            lanes.Add(lane);
+            // The depth of the lane: the pup in a lane is drawn in front of the lanes above and behind those below.
+            Assert.Equal(-(lane + 1f), o.Transform.LocalPosition.Z);
+        }
         segment.Release();
     }
 
