@@ -31,13 +31,18 @@ SAND, SAND_DARK = "#f1d39a", "#d9b577"
 WATER, WATER_DARK, WATER_LIGHT = "#4fb8f0", "#2f97d6", "#a9e3ff"
 
 
-def dashes(y, colour, length=110, gap=90, width=14):
+def dashes(y, colour, count=8, share=0.56, width=14):
+    """Lane dashes repeating every 15 units / count, so neighbouring segments continue the pattern."""
+    period = 1500 / count
     out = []
-    x = 40
-    while x < W:
-        out.append(rect(x, Y(y) - width / 2, length, width, colour, rx=width / 2))
-        x += length + gap
+    for k in range(count + 1):
+        x = 40 + k * period
+        out.append(rect(x, Y(y) - width / 2, period * share, width, colour, rx=width / 2))
     return "\n".join(out)
+
+
+def line(y, colour, width=12):
+    return rect(0, Y(y) - width / 2, W, width, colour)
 
 
 def kerb_stripes(y0, y1, a, b, step=60):
@@ -51,8 +56,9 @@ def kerb_stripes(y0, y1, a, b, step=60):
 
 def pave_tiles(y0, y1, fill, line):
     out = [rect(0, Y(y0), W, Y(y1) - Y(y0), fill)]
-    for x in range(0, W, 94):
-        out.append(f'<path d="M{x} {f(Y(y0))} L{x} {f(Y(y1))}" stroke="{line}" stroke-width="4"/>')
+    for k in range(17):
+        x = k * 1500 / 16
+        out.append(f'<path d="M{f(x)} {f(Y(y0))} L{f(x)} {f(Y(y1))}" stroke="{line}" stroke-width="4"/>')
     return "\n".join(out)
 
 
@@ -62,11 +68,10 @@ def road_town():
         rect(0, Y(ROAD_TOP + 0.12), W, 14, KERB),
         rect(0, Y(ROAD_TOP), W, Y(ROAD_BOTTOM) - Y(ROAD_TOP), ASPHALT),
         rect(0, Y(ROAD_TOP), W, 16, ASPHALT_DARK, extra=' opacity="0.7"'),
-        dashes(LANE_EDGES[0], "#ffffff"), dashes(LANE_EDGES[1], GOLD, 1460, 40, 12), dashes(LANE_EDGES[2], "#ffffff"),
-        # little cracks and patches so the road visibly moves
-        ellipse(260, Y(-0.6), 70, 14, ASPHALT_DARK, ' opacity="0.5"'),
-        ellipse(980, Y(-2.9), 90, 16, ASPHALT_DARK, ' opacity="0.5"'),
-        ellipse(600, Y(-1.75), 40, 10, "#808b9d"),
+        dashes(LANE_EDGES[0], "#ffffff"), line(LANE_EDGES[1], GOLD), dashes(LANE_EDGES[2], "#ffffff"),
+        # drain grates along the lower kerb, so the road visibly moves
+        "\n".join(rect(300 + k * 750, Y(ROAD_BOTTOM) - 34, 90, 26, "#5d6677", rx=8) + "\n" +
+                  "\n".join(rect(312 + k * 750 + i * 20, Y(ROAD_BOTTOM) - 30, 8, 18, "#7c8797", rx=4) for i in range(4)) for k in range(2)),
         rect(0, Y(ROAD_BOTTOM), W, 16, KERB),
         pave_tiles(ROAD_BOTTOM - 0.16, -4.3, PAVE, PAVE_DARK),
         rect(0, Y(-4.3), W, Y(BOTTOM) - Y(-4.3), GRASS),
@@ -85,7 +90,7 @@ def road_works():
     ]
     # tyre tracks in the packed earth and a few pebbles
     for y in LANE_EDGES:
-        body.append(dashes(y, "#e3d3b3", 70, 50, 10))
+        body.append(dashes(y, "#e3d3b3", 12, 0.6, 10))
     rnd = random.Random(3)
     for _ in range(40):
         x, y = rnd.uniform(0, W), rnd.uniform(Y(ROAD_TOP) + 20, Y(ROAD_BOTTOM) - 10)
@@ -104,7 +109,7 @@ def path_band(y0, y1):
     return "\n".join([
         rect(0, Y(y0), W, Y(y1) - Y(y0), SAND),
         rect(0, Y(y0), W, 12, SAND_DARK),
-        dashes((y0 + y1) / 2, "#f8e4bd", 60, 70, 10),
+        dashes((y0 + y1) / 2, "#f8e4bd", 12, 0.48, 10),
     ])
 
 
@@ -113,8 +118,8 @@ def road_park():
         rect(0, 0, W, Y(ROAD_TOP) + 4, GRASS),
         path_band(ROAD_TOP, WATER_TOP),
         # the banks of the water, rounded stones along the edge
-        "\n".join(circle(x, Y(WATER_TOP) - 2, 16, "#c9d3e0") for x in range(10, W, 44)),
-        "\n".join(circle(x + 22, Y(WATER_BOTTOM) + 2, 16, "#c9d3e0") for x in range(-10, W, 44)),
+        "\n".join(circle(10 + k * 1500 / 34, Y(WATER_TOP) - 2, 16, "#c9d3e0") for k in range(35)),
+        "\n".join(circle(32 + k * 1500 / 34, Y(WATER_BOTTOM) + 2, 16, "#c9d3e0") for k in range(-1, 35)),
         path_band(WATER_BOTTOM - 0.08, ROAD_BOTTOM),
         rect(0, Y(ROAD_BOTTOM), W, Y(BOTTOM) - Y(ROAD_BOTTOM), GRASS),
         rect(0, Y(ROAD_BOTTOM), W, 12, GRASS_DARK),
