@@ -387,7 +387,6 @@ def icons():
     write("Road/flame", 60, 60, "\n".join([circle(30, 30, 26, "#ff8a3d"), circle(30, 32, 16, GOLD), circle(30, 34, 7, "#fff3b0")]),
           "A puff of the nitro flame; the emitter tints and shrinks it.")
     write("Road/drop", 40, 40, circle(20, 20, 16, WHITE), "A drop of spray; the emitter tints it.")
-    write("Road/puff", 80, 80, cloud_puffs([(30, 44, 22), (50, 34, 24), (56, 52, 18)], WHITE, "#e8eef8"), "A puff of dust or smoke.")
 
 
 def main():

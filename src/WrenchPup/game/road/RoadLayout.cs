@@ -24,7 +24,6 @@ public static class RoadLayout
         public const string HintHand = "Scenes/Common/hint_hand";
         public const string Flame = "Scenes/Road/flame";
         public const string Drop = "Scenes/Road/drop";
-        public const string Puff = "Scenes/Road/puff";
         public const string ArrowUp = "Scenes/Road/arrow_up";
         public const string ArrowDown = "Scenes/Road/arrow_down";
 
@@ -48,7 +47,7 @@ public static class RoadLayout
 
         private static string[] MakeAll()
         {
-            var all = new List<string> { Frame, Water, Shadow, Star, HintHand, Flame, Drop, Puff, ArrowUp, ArrowDown };
+            var all = new List<string> { Frame, Water, Shadow, Star, HintHand, Flame, Drop, ArrowUp, ArrowDown };
             all.AddRange(Roads);
             all.AddRange(FarViews);
             all.AddRange(Icons);
