@@ -51,18 +51,21 @@ public sealed partial class GameFlowTests : IDisposable
         var tapped = LatestShot();
         var type = types["Point0"];
         var destination = type == 0 ? "AccidentLocation" : "RoadLocation";
-        var line = WaitForLine(game, new Regex($"Placeholder {destination}: (?<vars>.*)"), TimeSpan.FromSeconds(30));
+        // The accident is still a stand-in that repeats the game variables; the road says where it leads.
+        var line = WaitForLine(game, new Regex(type == 0 ? "Placeholder AccidentLocation: (?<vars>.*)" : $"Road: skin {type}, \\d+ parts to collect, then (?<vars>\\w+)"),
+            TimeSpan.FromSeconds(30));
         game.WaitForExit(TimeSpan.FromSeconds(90));
         Assert.True(game.ExitCode == 0, game.Output);
 
-        var expected = type switch
+        if (type == 0)
         {
-            0 => "AccidentLocation",
-            1 => "MechanismsLocation after the road",
-            _ => "Pipelines after the road",
-        };
-        Assert.StartsWith($"from the map: type {type} → {expected} · cars ", line.Groups["vars"].Value);
-        Assert.EndsWith(" · untimed", line.Groups["vars"].Value);
+            Assert.StartsWith("from the map: type 0 → AccidentLocation · cars ", line.Groups["vars"].Value);
+            Assert.EndsWith(" · untimed", line.Groups["vars"].Value);
+        }
+        else
+        {
+            Assert.Equal(type == 1 ? "MechanismsLocation" : "Pipelines", line.Groups["vars"].Value);
+        }
 
         using (var menu = Screenshot.Load(Shot(menuShot)))
             Assert.True(menu.Near(Width / 2, 8, SkyTop, 16), $"the menu's sky is {menu.At(Width / 2, 8)}");
@@ -76,9 +79,10 @@ public sealed partial class GameFlowTests : IDisposable
         var last = Shot(Frames);
         using (var arrived = Screenshot.Load(last))
         {
-            var colour = PlaceholderScene.Backdrop(destination == "RoadLocation" ? Zelk.Scenes.RoadLocation : Zelk.Scenes.AccidentLocation);
+            var colour = type == 0 ? PlaceholderScene.Backdrop(Zelk.Scenes.AccidentLocation) : RoadLayout.Skies[type];
+            var (bx, by) = type == 0 ? (30, 30) : World(new Vector2(-3f, 4.9f));
             var backdrop = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
-            Assert.True(arrived.Near(30, 30, backdrop, 6), $"the last frame is not {destination}'s: {arrived.At(30, 30)}");
+            Assert.True(arrived.Near(bx, by, backdrop, 6), $"the last frame is not {destination}'s: {arrived.At(bx, by)}");
         }
 
         if (Environment.GetEnvironmentVariable(KeepShotsVariable) is { Length: > 0 } keep)

@@ -132,7 +132,15 @@ public sealed class GarageMapTests : GameFlowTest
             1 => "MechanismsLocation after the road",
             _ => "Pipelines after the road",
         };
-        Assert.Contains(Host.Log.Entries, e => e.Message.StartsWith($"Placeholder {destination}: from the map: type {type} → {where} · cars ", StringComparison.Ordinal));
+        if (type == 0)
+        {
+            Assert.Contains(Host.Log.Entries, e => e.Message.StartsWith($"Placeholder {destination}: from the map: type {type} → {where} · cars ", StringComparison.Ordinal));
+            return;
+        }
+        // The road drives to the destination of the map's type.
+        var road = SeweragePlayGroundController.Instance!;
+        Assert.Equal(type, road.numSelectSkin);
+        Assert.StartsWith(SeweragePlayGroundController.Destination(type).ToString(), where);
     }
 
     [Theory]

@@ -11,6 +11,9 @@ using Zelk;
 /// </summary>
 public sealed class GameOver : Behaviour
 {
+    /// <summary>The voice line said when the panel opens.</summary>
+    public const string TimeIsUpVoice = "time_is_up";
+
     /// <summary>True while the panel is closed, false while it is open.</summary>
     public bool pannel_shown = true;
 
@@ -72,6 +75,8 @@ public sealed class GameOver : Behaviour
         if (opening)
         {
             AudioController.PlaySound("focus", StreamGroup.FX, 0.8f, false);
+            if (LocalizationManager.GetSound(TimeIsUpVoice) is { } voice)
+                AudioController.PlaySound(voice, StreamGroup.VOICE);
             blocker?.SetActive(true);
         }
         pannel.KillTweens();

@@ -1,0 +1,439 @@
+// The road's picture: the far view, the three road and three water segments with their looks per skin,
+// the templates of everything that lies on the road, and the pup in its car with its flame and sprays.
+using System.Numerics;
+using PupEngine.Content;
+using PupEngine.Core;
+using PupEngine.Particles;
+using PupEngine.Physics;
+using PupEngine.Rendering;
+using PupEngine.Skeletal;
+
+/// <summary>
+/// Builds what the road shows. The road controller decides what happens; this only makes the parts and
+/// the templates (each template names its tag, its kind and whether it lies flat).
+/// </summary>
+public static class RoadLayout
+{
+    /// <summary>Resource paths of the road's drawings.</summary>
+    public static class Art
+    {
+        public const string Frame = "Scenes/Road/segment_frame";
+        public const string Water = "Scenes/Road/water";
+        public const string Shadow = "Scenes/Common/shadow";
+        public const string Star = "Scenes/Common/fx_star";
+        public const string HintHand = "Scenes/Common/hint_hand";
+        public const string Flame = "Scenes/Road/flame";
+        public const string Drop = "Scenes/Road/drop";
+        public const string ArrowUp = "Scenes/Road/arrow_up";
+        public const string ArrowDown = "Scenes/Road/arrow_down";
+
+        /// <summary>Per skin: the road, the far view and the counter's picture.</summary>
+        public static readonly string[] Roads = ["Scenes/Road/road_town", "Scenes/Road/road_works", "Scenes/Road/road_park"];
+
+        public static readonly string[] FarViews = ["Scenes/Road/far_town", "Scenes/Road/far_works", "Scenes/Road/far_park"];
+
+        public static readonly string[] Icons = ["Scenes/Road/icon_car", "Scenes/Road/icon_gear", "Scenes/Road/icon_pipe"];
+
+        /// <summary>The decoration sets of each skin.</summary>
+        public static string Decor(int skin, int set) => "Scenes/Road/decor_" + SkinNames[skin] + "_" + set;
+
+        /// <summary>A loose piece of car <paramref name="car"/> (0..3): "wheel", "door", "bumper" or "light".</summary>
+        public static string CarPiece(int car, string piece) => "Scenes/Road/car" + car + "_" + piece;
+
+        public static readonly string[] CarPieces = ["wheel", "door", "bumper", "light"];
+
+        /// <summary>Every drawing the road uses, for warm-up and content checks.</summary>
+        public static readonly string[] All = MakeAll();
+
+        private static string[] MakeAll()
+        {
+            var all = new List<string> { Frame, Water, Shadow, Star, HintHand, Flame, Drop, ArrowUp, ArrowDown };
+            all.AddRange(Roads);
+            all.AddRange(FarViews);
+            all.AddRange(Icons);
+            for (var skin = 0; skin < 3; skin++)
+            {
+                for (var set = 0; set < DecorSets; set++)
+                    all.Add(Decor(skin, set));
+            }
+            foreach (var kind in Kinds)
+                all.Add(kind.Art);
+            for (var car = 0; car < CarCount; car++)
+            {
+                foreach (var piece in CarPieces)
+                    all.Add(CarPiece(car, piece));
+            }
+            all.AddRange(LocationUi.Drawings);
+            return [.. all];
+        }
+    }
+
+    public static readonly string[] SkinNames = ["town", "works", "park"];
+
+    public const int DecorSets = 3;
+
+    public const int CarCount = 4;
+
+    /// <summary>The sky behind each skin's far view.</summary>
+    public static readonly Color[] Skies = [Color.FromHex("#9fd8ff"), Color.FromHex("#bfe3ff"), Color.FromHex("#a8e6ff")];
+
+    /// <summary>How big the pup is on the road, and where its probe looks from (relative to its wheels' middle).</summary>
+    public const float DogScale = 0.55f;
+
+    public static readonly Vector2 ProbeOffset = new(-0.2f, 0.35f);
+
+    /// <summary>Where the three segments of each track start: side by side, the first already under the pup.</summary>
+    public static readonly float[] SegmentStartX = [-4f, 11f, 26f];
+
+    /// <summary>The water track's height (the middle of lanes 1 and 2).</summary>
+    public const float WaterY = -1.2f;
+
+    /// <summary>The middle of the road drawing, from the segment's origin.</summary>
+    public const float RoadY = -1.8f;
+
+    /// <summary>Where the decoration sets stand.</summary>
+    public const float DecorY = 1.25f;
+
+    /// <summary>One kind of thing on the road.</summary>
+    public sealed record Kind(string Name, string Art, string Tag, RoadObject.roadFacilities Type, bool Flat = false, bool Water = false, bool Part = false)
+    {
+        /// <summary>The template, made once.</summary>
+        public Template Template { get; } = new("Road/" + Name, () => MakeObject(Name, Art, Tag, Type, Flat, Water, Part));
+    }
+
+    public static readonly Kind Barrier = new("Barrier", "Scenes/Road/barrier", "solidObstacles", RoadObject.roadFacilities.barriers);
+    public static readonly Kind Cone = new("Cone", "Scenes/Road/cone", "solidObstacles", RoadObject.roadFacilities.bucket);
+    public static readonly Kind Crate = new("Crate", "Scenes/Road/crate", "solidObstacles", RoadObject.roadFacilities.barriers);
+    public static readonly Kind Hole = new("Hole", "Scenes/Road/hole", "horizontalObstacles", RoadObject.roadFacilities.hole, Flat: true);
+    public static readonly Kind Puddle = new("Puddle", "Scenes/Road/puddle", "horizontalObstacles2", RoadObject.roadFacilities.pitpuddle, Flat: true);
+    public static readonly Kind Oil = new("Oil", "Scenes/Road/oil", "horizontalObstacles2", RoadObject.roadFacilities.pitpuddle, Flat: true);
+    public static readonly Kind Banana = new("Banana", "Scenes/Road/banana", "banana", RoadObject.roadFacilities.pitpuddle, Flat: true);
+    public static readonly Kind Nitro = new("Nitro", "Scenes/Road/nitro", "nitro", RoadObject.roadFacilities.accelerator);
+    public static readonly Kind Buoy = new("Buoy", "Scenes/Road/buoy", "waterObject", RoadObject.roadFacilities.barriers, Water: true);
+    public static readonly Kind Log = new("Log", "Scenes/Road/log", "waterObject", RoadObject.roadFacilities.barriers, Water: true);
+    public static readonly Kind Gear = Collect("Gear", "Scenes/Road/part_gear");
+    public static readonly Kind Bolt = Collect("Bolt", "Scenes/Road/part_bolt");
+    public static readonly Kind Coil = Collect("Coil", "Scenes/Road/part_coil");
+    public static readonly Kind Pipe = Collect("Pipe", "Scenes/Road/part_pipe");
+    public static readonly Kind Tap = Collect("Tap", "Scenes/Road/part_tap");
+    public static readonly Kind Elbow = Collect("Elbow", "Scenes/Road/part_elbow");
+
+    /// <summary>Every kind above.</summary>
+    public static readonly Kind[] Kinds = [Barrier, Cone, Crate, Hole, Puddle, Oil, Banana, Nitro, Buoy, Log, Gear, Bolt, Coil, Pipe, Tap, Elbow];
+
+    /// <summary>The loose pieces of each car skin, the parts of the town road.</summary>
+    public static readonly Kind[][] CarParts = MakeCarParts();
+
+    private static Kind Collect(string name, string art) => new(name, art, "part", RoadObject.roadFacilities.bucket, Part: true);
+
+    private static Kind[][] MakeCarParts()
+    {
+        var cars = new Kind[CarCount][];
+        for (var car = 0; car < CarCount; car++)
+        {
+            cars[car] = new Kind[Art.CarPieces.Length];
+            for (var i = 0; i < cars[car].Length; i++)
+                cars[car][i] = Collect("Car" + car + "_" + Art.CarPieces[i], Art.CarPiece(car, Art.CarPieces[i]));
+        }
+        return cars;
+    }
+
+    /// <summary>What each skin's road holds: obstacles, parts and (the water road) what floats.</summary>
+    public static SeweragePlayGroundController.roadObjects[] RoadSets()
+    {
+        static Template[] T(params Kind[] kinds) => [.. kinds.Select(k => k.Template)];
+        var carSets = new SeweragePlayGroundController.setParts[CarCount];
+        for (var car = 0; car < CarCount; car++)
+            carSets[car] = new SeweragePlayGroundController.setParts(T(CarParts[car]));
+        return
+        [
+            new("town", T(Barrier, Hole, Puddle, Banana), carSets, []),
+            new("works", T(Crate, Cone, Oil, Hole), [new(T(Gear, Bolt, Coil))], []),
+            new("park", T(Barrier, Hole, Puddle), [new(T(Pipe, Tap, Elbow))], T(Buoy, Log)),
+        ];
+    }
+
+    /// <summary>The picture's parts the scene builder wires together.</summary>
+    public sealed record Parts(RoadSegment[] Segments, RoadSegment[] Waters, DogController Dog, ParticleEmitter Finish, SpriteRenderer[] FarViews);
+
+    public static Parts Build()
+    {
+        var far = new SpriteRenderer[Art.FarViews.Length];
+        for (var i = 0; i < far.Length; i++)
+        {
+            far[i] = SceneArt.AddSprite("FarView" + i, Art.FarViews[i], new Vector3(0f, 1.15f, 5f), -20);
+            far[i].SceneObject.SetActive(false);
+        }
+
+        var segments = new RoadSegment[3];
+        var waters = new RoadSegment[3];
+        for (var i = 0; i < 3; i++)
+        {
+            segments[i] = RoadSegmentAt("RoadSegment" + i, SegmentStartX[i]);
+            waters[i] = WaterSegmentAt("WaterSegment" + i, SegmentStartX[i]);
+        }
+        var dog = Dog();
+        var finish = Finish();
+        return new Parts(segments, waters, dog, finish, far);
+    }
+
+    private static RoadSegment RoadSegmentAt(string name, float x)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = new Vector3(x, 0f, 0f);
+        Frame(obj);
+        var segment = obj.AddComponent<RoadSegment>();
+        segment.skins = new RoadSegment.roadSkins[SkinNames.Length];
+        for (var skin = 0; skin < SkinNames.Length; skin++)
+        {
+            var look = new SceneObject("Look_" + SkinNames[skin]);
+            look.Transform.SetParent(obj.Transform, false);
+            Child(look, "Road", Art.Roads[skin], new Vector3(0f, RoadY, 0f), 0);
+            var sets = new SceneObject[DecorSets];
+            for (var s = 0; s < DecorSets; s++)
+            {
+                sets[s] = Child(look, "Decor" + s, Art.Decor(skin, s), new Vector3(0f, DecorY, 0f), -2).SceneObject;
+                sets[s].SetActive(s == (int)(MathF.Abs(x) % DecorSets));
+            }
+            segment.skins[skin] = new RoadSegment.roadSkins(SkinNames[skin], look, sets);
+        }
+        return segment;
+    }
+
+    private static RoadSegment WaterSegmentAt(string name, float x)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = new Vector3(x, 0f, 0f);
+        Frame(obj);
+        Child(obj, "Water", Art.Water, new Vector3(0f, WaterY, 1f), -1);
+        var segment = obj.AddComponent<RoadSegment>();
+        segment.isWater = true;
+        return segment;
+    }
+
+    // The segment's own sprite says how wide it is; it is never drawn.
+    private static void Frame(SceneObject obj)
+    {
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = Resources.Load<Sprite>(Art.Frame);
+        r.Enabled = false;
+    }
+
+    private static SpriteRenderer Child(SceneObject parent, string name, string art, Vector3 local, int order)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = local;
+        var r = child.AddComponent<SpriteRenderer>();
+        r.Sprite = Resources.Load<Sprite>(art);
+        r.SortingOrder = order;
+        return r;
+    }
+
+    /// <summary>An object of the road: its drawing, its shadow, a collider the pup's probe meets, its tag.</summary>
+    public static SceneObject MakeObject(string name, string art, string tag, RoadObject.roadFacilities type, bool flat, bool water, bool part)
+    {
+        var obj = new SceneObject(name) { Tag = tag };
+        // The drawing sits on a child, so a squash or a shrink never reshapes the collider.
+        var look = new SceneObject("Look");
+        look.Transform.SetParent(obj.Transform, false);
+        var sr = look.AddComponent<SpriteRenderer>();
+        sr.Sprite = Resources.Load<Sprite>(art);
+        sr.SortingOrder = flat ? 1 : 3;
+        var road = obj.AddComponent<RoadObject>();
+        road.look = look.Transform;
+        road.type = type;
+        road.horisontal = flat;
+        road.isWaterobject = water;
+        road._isPart = part;
+        road.componentSR = sr;
+        // Floating things have their ripple drawn in; only what stands on the ground casts a shadow.
+        if (!flat && !water)
+        {
+            var shadow = new SceneObject("Shadow");
+            shadow.Transform.SetParent(obj.Transform, false);
+            shadow.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.01f);
+            shadow.Transform.LocalScale = new Vector3(0.45f, 0.5f, 1f);
+            var ssr = shadow.AddComponent<SpriteRenderer>();
+            ssr.Sprite = Resources.Load<Sprite>(Art.Shadow);
+            ssr.SortingOrder = 2;
+            road._shadow = shadow;
+        }
+        var width = sr.Sprite is { } s ? s.Size.X : 1f;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector2(MathF.Max(0.5f, width * 0.7f), 0.6f);
+        box.Offset = new Vector2(0f, 0.35f);
+        box.IsTrigger = true;
+        return obj;
+    }
+
+    private static DogController Dog()
+    {
+        var skeleton = SceneArt.AddSkeleton("Dog", "Skeletons/Dog", new Vector3(-8f, -0.81f, 0f), DogScale, 3);
+        var dog = skeleton.SceneObject.AddComponent<DogController>();
+        dog.personageDog = skeleton;
+        SceneArt.AddAnimationController(skeleton);
+
+        var probe = new SceneObject("Probe");
+        probe.Transform.SetParent(skeleton.Transform, false);
+        probe.Transform.LocalPosition = new Vector3(ProbeOffset / DogScale, 0f);
+        dog.target = probe.Transform;
+
+        var shadow = new SceneObject("DogShadow");
+        shadow.Transform.SetParent(skeleton.Transform, false);
+        shadow.Transform.LocalPosition = new Vector3(0f, 0.05f, 0.05f);
+        shadow.Transform.LocalScale = new Vector3(1f, 0.9f, 1f);
+        var ssr = shadow.AddComponent<SpriteRenderer>();
+        ssr.Sprite = Resources.Load<Sprite>(Art.Shadow);
+        ssr.SortingOrder = 2;
+        dog.componentSR = [ssr];
+
+        dog.fire = Flame(skeleton.Transform);
+        dog.fxWater = [Spray(skeleton.Transform, -0.9f), Spray(skeleton.Transform, 0.9f)];
+        return dog;
+    }
+
+    private static ParticleEmitter Flame(Transform dog)
+    {
+        var obj = new SceneObject("NitroFlame");
+        obj.Transform.SetParent(dog, false);
+        obj.Transform.LocalPosition = new Vector3(-1.15f, 0.55f, -0.01f);
+        var fx = obj.AddComponent<ParticleEmitter>();
+        fx.Sprite = Resources.Load<Sprite>(Art.Flame);
+        fx.SortingOrder = 3;
+        fx.Looping = true;
+        fx.RateOverTime = 70f;
+        fx.MaxParticles = 0;
+        fx.LifetimeMin = 0.18f;
+        fx.LifetimeMax = 0.32f;
+        fx.SpeedMin = 2.5f;
+        fx.SpeedMax = 4.5f;
+        fx.Direction = 180f;
+        fx.Spread = 24f;
+        fx.SizeMin = 0.25f;
+        fx.SizeMax = 0.45f;
+        fx.SizeOverLife = PupEngine.Tweening.KeyframeCurve.Linear((0f, 1f), (1f, 0.2f));
+        fx.ColorOverLife = new ColorGradient(
+            new GradientKey(0f, Color.FromHex("#fff3b0")),
+            new GradientKey(0.4f, Color.FromHex("#ffb13d")),
+            new GradientKey(1f, Color.FromHex("#ff6b5a").WithAlpha(0f)));
+        fx.SimulationSpace = ParticleSpace.World;
+        fx.Seed = 5;
+        fx.MaxParticles = 50;
+        Ready(fx);
+        fx.MaxParticles = 0;
+        return fx;
+    }
+
+    private static ParticleEmitter Spray(Transform dog, float x)
+    {
+        var obj = new SceneObject("WaterSpray");
+        obj.Transform.SetParent(dog, false);
+        obj.Transform.LocalPosition = new Vector3(x, 0.1f, -0.02f);
+        var fx = obj.AddComponent<ParticleEmitter>();
+        fx.Sprite = Resources.Load<Sprite>(Art.Drop);
+        fx.SortingOrder = 3;
+        fx.PlayOnAwake = false;
+        fx.Looping = true;
+        fx.RateOverTime = 30f;
+        fx.MaxParticles = 40;
+        fx.LifetimeMin = 0.3f;
+        fx.LifetimeMax = 0.5f;
+        fx.SpeedMin = 1.5f;
+        fx.SpeedMax = 3f;
+        fx.Direction = 150f;
+        fx.Spread = 30f;
+        fx.Gravity = new Vector2(0f, -9f);
+        fx.SizeMin = 0.08f;
+        fx.SizeMax = 0.16f;
+        fx.ColorOverLife = new ColorGradient(
+            new GradientKey(0f, Color.FromHex("#ffffff")),
+            new GradientKey(1f, Color.FromHex("#a9e3ff").WithAlpha(0f)));
+        fx.SimulationSpace = ParticleSpace.World;
+        fx.Seed = 7;
+        Ready(fx);
+        return fx;
+    }
+
+    /// <summary>The template of the crash effect: a burst of stars and dust, made a few times and reused.</summary>
+    public static readonly Template CrashEffect = new("Road/CrashFx", MakeCrashEffect);
+
+    private static SceneObject MakeCrashEffect()
+    {
+        var obj = new SceneObject("CrashFx");
+        var fx = obj.AddComponent<ParticleEmitter>();
+        fx.Sprite = Resources.Load<Sprite>(Art.Star);
+        fx.SortingLayerName = "Foreground";
+        fx.SortingOrder = 10;
+        fx.PlayOnAwake = false;
+        fx.Looping = false;
+        fx.Duration = 0.6f;
+        fx.RateOverTime = 0f;
+        fx.Bursts = [new ParticleBurst(0f, 14)];
+        fx.MaxParticles = 20;
+        fx.LifetimeMin = 0.4f;
+        fx.LifetimeMax = 0.7f;
+        fx.SpeedMin = 2f;
+        fx.SpeedMax = 4.5f;
+        fx.Direction = 90f;
+        fx.Spread = 360f;
+        fx.Drag = 2f;
+        fx.SizeMin = 0.2f;
+        fx.SizeMax = 0.38f;
+        fx.SizeOverLife = PupEngine.Tweening.KeyframeCurve.Linear((0f, 1f), (1f, 0.3f));
+        fx.ColorOverLife = new ColorGradient(
+            new GradientKey(0f, Color.FromHex("#ffd54a")),
+            new GradientKey(0.5f, Color.FromHex("#ffffff")),
+            new GradientKey(1f, Color.FromHex("#ffffff").WithAlpha(0f)));
+        fx.RotationMax = 360f;
+        fx.AngularVelocityMin = -300f;
+        fx.AngularVelocityMax = 300f;
+        fx.SimulationSpace = ParticleSpace.World;
+        fx.Seed = 3;
+        Ready(fx);
+        return obj;
+    }
+
+    private static ParticleEmitter Finish()
+    {
+        var obj = new SceneObject("FinishFx");
+        var fx = obj.AddComponent<ParticleEmitter>();
+        fx.Sprite = Resources.Load<Sprite>(Art.Star);
+        fx.SortingLayerName = "Foreground";
+        fx.SortingOrder = 20;
+        fx.PlayOnAwake = false;
+        fx.Looping = false;
+        fx.Duration = 1.2f;
+        fx.RateOverTime = 0f;
+        fx.Bursts = [new ParticleBurst(0f, 40), new ParticleBurst(0.35f, 30)];
+        fx.MaxParticles = 80;
+        fx.LifetimeMin = 1f;
+        fx.LifetimeMax = 1.6f;
+        fx.SpeedMin = 3f;
+        fx.SpeedMax = 7f;
+        fx.Direction = 90f;
+        fx.Spread = 140f;
+        fx.Gravity = new Vector2(0f, -5f);
+        fx.SizeMin = 0.25f;
+        fx.SizeMax = 0.5f;
+        fx.ColorOverLife = new ColorGradient(
+            new GradientKey(0f, Color.FromHex("#ffd54a")),
+            new GradientKey(0.35f, Color.FromHex("#ff8fa3")),
+            new GradientKey(0.7f, Color.FromHex("#7fd0ff")),
+            new GradientKey(1f, Color.FromHex("#8be38b").WithAlpha(0f)));
+        fx.RotationMax = 360f;
+        fx.AngularVelocityMin = -240f;
+        fx.AngularVelocityMax = 240f;
+        fx.SimulationSpace = ParticleSpace.World;
+        fx.Seed = 9;
+        Ready(fx);
+        return fx;
+    }
+
+    // An emitter makes its particle store at its first emission; the road's make theirs before the run.
+    private static void Ready(ParticleEmitter fx)
+    {
+        fx.Burst(1);
+        fx.Clear();
+    }
+}
