@@ -32,11 +32,11 @@ PIECES = {
 
 # The box each piece is drawn in (half width, half height), a little larger than the shape.
 BOXES = {
-    "wheel_front": (50, 50), "wheel_back": (50, 50),
-    "door": (76, 56),
-    "hood": (62, 26),
-    "bumper_front": (36, 24), "bumper_back": (36, 24),
-    "light_front": (26, 26), "light_back": (22, 28),
+    "wheel_front": (66, 66), "wheel_back": (66, 66),
+    "door": (90, 70),
+    "hood": (78, 40),
+    "bumper_front": (50, 38), "bumper_back": (50, 38),
+    "light_front": (40, 40), "light_back": (36, 42),
 }
 
 TYRE = "#3a3340"
