@@ -77,6 +77,16 @@ public static class SceneFrameBench
             Report("switch menu → garage, second visit", RunSwitch(loop, clock), trace);
             Console.WriteLine($"  the garage's build: {buildMs:0.0} ms");
             Report("garage, second visit", Steady(loop, clock, frames), trace);
+
+            // The accident: the crash, then the second scene's zoom and the repair waiting for a finger.
+            Zelk.BufferManager.SetVar(Buffer.Vars.AccidentLocationCutScene, 0);
+            SceneLoader.SwitchToScene(Scenes.AccidentLocation, -1);
+            Report("switch garage → accident, first scene", RunSwitch(loop, clock), trace);
+            Report("accident, the crash", Steady(loop, clock, Math.Min(frames, 240)), trace);
+            Zelk.BufferManager.SetVar(Buffer.Vars.AccidentLocationCutScene, 1);
+            SceneLoader.SwitchToScene(Scenes.AccidentLocation, -1);
+            Report("switch → accident, second scene", RunSwitch(loop, clock), trace);
+            Report("accident, the repair", Steady(loop, clock, frames), trace);
             return 0;
         }
         finally
