@@ -1,8 +1,15 @@
-// The accident in the real window, played by its autoplay: the crash, the way to the road, the repair and home.
+// The accident story in the real window, played by autoplay from the garage and back: the crash, the road,
+// the repair with its lit outlines, the result table and home again.
 namespace EndToEnd;
 
 public sealed class AccidentTests : IDisposable
 {
+    private const int Every = 30;
+    private const int Frames = 4200;
+
+    // With this seed the garage's map deals the crashed-car point, which its autoplay takes first.
+    private const string Seed = "2";
+
     private static readonly (int, int, int) Gold = (255, 213, 74);
     private static readonly (int, int, int) Outline = (255, 225, 77);
     private static readonly (int, int, int) RoadStandIn = (199, 219, 237);
@@ -13,60 +20,54 @@ public sealed class AccidentTests : IDisposable
     public AccidentTests() => Directory.CreateDirectory(_folder);
 
     [WindowFact]
-    public void The_cars_crash_at_the_light_and_the_game_drives_on_to_the_road()
+    public void The_story_runs_from_the_garage_through_the_crash_the_road_and_the_repair_back_home()
     {
-        var frames = Enumerable.Range(5, 12).Select(i => i * 30).Append(1000).ToArray();
-        var (shots, _) = Shoot("crash", frames, "--scene", "AccidentLocation");
-        try
-        {
-            // The burst where the cars meet, in one of the frames round the crash.
-            Assert.Contains(shots[..^1], s => s.Count(534, 330, 734, 530, Gold, 20) > 400);
-            Assert.True(shots[^1].Near(40, 40, RoadStandIn, 12), $"the road is not on: {shots[^1].At(40, 40)}");
-        }
-        finally
-        {
-            foreach (var s in shots)
-                s.Dispose();
-        }
-    }
-
-    [WindowFact]
-    public void Every_piece_goes_back_on_with_its_outline_lit_and_the_table_leads_home()
-    {
-        var frames = Enumerable.Range(2, 70).Select(i => i * 30).ToArray();
-        var (shots, output) = Shoot("repair", frames, "--scene", "AccidentLocation", "--game-var", "AccidentLocationCutScene=1");
-        try
-        {
-            // A held piece and its place glow in the outline's yellow on the road.
-            var lit = Array.FindIndex(shots, s => s.Count(0, 200, 1280, 560, Outline, 6) > 60);
-            Assert.True(lit >= 0, "no piece was seen held with its outline lit");
-            // Both cars mended and gone, the result table comes down over the street.
-            var table = Array.FindIndex(shots, s => s.Count(370, 180, 910, 540, Panel, 8) > 60000);
-            Assert.True(table > lit, $"the result table was not seen after the repair (outline at shot {lit}, table at {table})");
-            // Its garage button leads home: the garage lays out its map.
-            Assert.Contains("Map: Point", output);
-        }
-        finally
-        {
-            foreach (var s in shots)
-                s.Dispose();
-        }
-    }
-
-    private (Screenshot[] Shots, string Output) Shoot(string name, int[] frames, params string[] args)
-    {
-        var all = new List<string>(args) { "--autoplay", "--seed", "3", "--window", "1280x720", "--frames", $"{frames[^1] + 5}", "--prefs", Path.Combine(_folder, "prefs-" + name) };
+        var args = new List<string> { "--scene", "Garage", "--autoplay", "--seed", Seed, "--window", "1280x720", "--frames", $"{Frames}", "--prefs", Path.Combine(_folder, "prefs") };
+        var frames = Enumerable.Range(1, Frames / Every - 1).Select(i => i * Every).ToArray();
         foreach (var f in frames)
+            args.AddRange(["--screenshot", Png(f), "--at-frame", $"{f}"]);
+
+        string output;
+        using (var game = GameProcess.Start([.. args]))
         {
-            all.Add("--screenshot");
-            all.Add(Path.Combine(_folder, $"{name}-{f}.png"));
-            all.Add("--at-frame");
-            all.Add($"{f}");
+            // The road is a stand-in that goes on at a key press, as a child's tap would.
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
+            while (!game.Output.Contains("Placeholder RoadLocation") && DateTime.UtcNow < deadline)
+                Thread.Sleep(200);
+            Assert.Contains("Placeholder RoadLocation", game.Output);
+            Thread.Sleep(1500);
+            XDoTool.Key("space");
+            game.WaitForExit(TimeSpan.FromSeconds(150));
+            Assert.True(game.ExitCode == 0, game.Output);
+            output = game.Output;
         }
-        using var game = GameProcess.Start([.. all]);
-        game.WaitForExit(TimeSpan.FromSeconds(150));
-        Assert.True(game.ExitCode == 0, game.Output);
-        return ([.. frames.Select(f => Screenshot.Load(Path.Combine(_folder, $"{name}-{f}.png")))], game.Output);
+
+        var crash = First(frames, 0, s => s.Count(534, 330, 734, 530, Gold, 20) > 400);
+        Assert.True(crash >= 0, "the crash's burst was not seen");
+        var road = First(frames, crash, s => s.Near(40, 40, RoadStandIn, 12));
+        Assert.True(road > crash, "the road did not follow the crash");
+        // A held piece and its place glow in the outline's yellow on the road.
+        var lit = First(frames, road, s => s.Count(0, 200, 1280, 560, Outline, 6) > 60);
+        Assert.True(lit > road, "no piece was seen held with its outline lit after the road");
+        // Both cars mended and gone, the result table comes down over the street.
+        var table = First(frames, lit, s => s.Count(370, 180, 910, 540, Panel, 8) > 60000);
+        Assert.True(table > lit, "the result table was not seen after the repair");
+        // Its garage button leads home: the garage lays out its map a second time.
+        Assert.True(output.Split("Map: Point").Length >= 3, "the garage did not come back:\n" + output);
+    }
+
+    private string Png(int frame) => Path.Combine(_folder, $"f{frame}.png");
+
+    // Index of the first frame from index `from` on whose screenshot matches.
+    private int First(int[] frames, int from, Func<Screenshot, bool> match)
+    {
+        for (var i = Math.Max(0, from); i < frames.Length; i++)
+        {
+            using var shot = Screenshot.Load(Png(frames[i]));
+            if (match(shot))
+                return i;
+        }
+        return -1;
     }
 
     public void Dispose()
