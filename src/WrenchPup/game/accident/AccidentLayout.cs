@@ -51,20 +51,20 @@ public static class AccidentLayout
 
     public const float DriverScale = 0.9f;
 
-    // Where each car's lost pieces lie on the road, and how they lie (degrees).
+    // Where each car's lost pieces lie on the road (each car's near its own end of the gap) and how they lie (degrees).
     private static readonly (CarPiece Piece, Vector2 At, float Turn)[][] Lying =
     [
         [
-            (CarPiece.WheelBack, new(1.05f, -2.35f), 0f),
-            (CarPiece.Door, new(2.55f, -2.45f), -12f),
-            (CarPiece.BumperBack, new(3.95f, -2.55f), 18f),
-            (CarPiece.LightBack, new(4.75f, -2.1f), -25f),
+            (CarPiece.WheelBack, new(0.85f, -2.45f), 0f),
+            (CarPiece.Door, new(2.05f, -2.4f), -12f),
+            (CarPiece.BumperBack, new(0.8f, -1.45f), 18f),
+            (CarPiece.LightBack, new(1.8f, -1.4f), -25f),
         ],
         [
-            (CarPiece.WheelFront, new(3.6f, -1.45f), 0f),
-            (CarPiece.Hood, new(1.1f, -1.35f), 10f),
-            (CarPiece.BumperFront, new(2.4f, -1.3f), -16f),
-            (CarPiece.LightFront, new(4.85f, -1.3f), 0f),
+            (CarPiece.WheelFront, new(4.35f, -2.45f), 0f),
+            (CarPiece.Hood, new(3.45f, -1.45f), 10f),
+            (CarPiece.BumperFront, new(3.25f, -2.5f), -16f),
+            (CarPiece.LightFront, new(4.65f, -1.4f), 0f),
         ],
     ];
 
