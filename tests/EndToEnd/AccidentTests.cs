@@ -4,7 +4,7 @@ namespace EndToEnd;
 
 public sealed class AccidentTests : IDisposable
 {
-    private const int Every = 30;
+    private const int Every = 20;
     private const int Frames = 4200;
 
     // With this seed the garage's map deals the crashed-car point, which its autoplay takes first.
@@ -36,11 +36,17 @@ public sealed class AccidentTests : IDisposable
                 Thread.Sleep(200);
             Assert.Contains("Placeholder RoadLocation", game.Output);
             Thread.Sleep(1500);
-            XDoTool.Key("space");
+            XDoTool.Run("search", "--sync", "--all", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "WrenchPup", "windowfocus", "--sync", "%1",
+                "keydown", "space", "sleep", "0.1", "keyup", "space");
             game.WaitForExit(TimeSpan.FromSeconds(150));
             Assert.True(game.ExitCode == 0, game.Output);
             output = game.Output;
         }
+
+        // The log tells the story's steps; the screenshots show them.
+        Assert.Contains("Accident: car 0 ready, 4 pieces", output);
+        Assert.Contains("Accident: car 1 ready, 4 pieces", output);
+        Assert.Contains("Accident: both cars mended", output);
 
         var crash = First(frames, 0, s => s.Count(534, 330, 734, 530, Gold, 20) > 400);
         Assert.True(crash >= 0, "the crash's burst was not seen");

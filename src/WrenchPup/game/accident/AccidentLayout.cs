@@ -76,7 +76,8 @@ public static class AccidentLayout
         SceneObject GreenLight,
         SceneObject RedLight,
         SceneObject Helper,
-        ParticleEmitter Boom);
+        ParticleEmitter Boom,
+        ParticleEmitter PlaceFx);
 
     /// <summary>A car: its root (skeleton, mover, car controller go here) and its objects by skin.</summary>
     public sealed record CarParts(SkeletonComponent Skeleton, Transform Back, Transform Out, List<Transform> In, List<SceneObject> Skins);
@@ -111,7 +112,7 @@ public static class AccidentLayout
         helper.SetActive(false);
 
         var boom = BuildBoom(new Vector3(2.3f, GroundY + 1.4f, 0f));
-        return new Parts(camera, cars, drivers, green, red, helper, boom);
+        return new Parts(camera, cars, drivers, green, red, helper, boom, BuildSparkles());
     }
 
     private static CarParts BuildCar(int index)
@@ -203,6 +204,42 @@ public static class AccidentLayout
         fx.AngularVelocityMax = 200f;
         fx.SimulationSpace = ParticleSpace.World;
         fx.Seed = 11;
+        return fx;
+    }
+
+    private static ParticleEmitter BuildSparkles()
+    {
+        var obj = new SceneObject("PlaceFx");
+        var fx = obj.AddComponent<ParticleEmitter>();
+        fx.Sprite = Resources.Load<Sprite>(Art.Sparkle);
+        fx.SortingOrder = 20;
+        fx.PlayOnAwake = false;
+        fx.Looping = false;
+        fx.Duration = 0.4f;
+        fx.RateOverTime = 0f;
+        fx.Bursts = [new ParticleBurst(0f, 14)];
+        fx.MaxParticles = 28;
+        fx.LifetimeMin = 0.4f;
+        fx.LifetimeMax = 0.7f;
+        fx.SpeedMin = 1.5f;
+        fx.SpeedMax = 3.5f;
+        fx.Direction = 90f;
+        fx.Spread = 360f;
+        fx.EmitRadius = 0.25f;
+        fx.Drag = 2f;
+        fx.SizeMin = 0.18f;
+        fx.SizeMax = 0.32f;
+        fx.SizeOverLife = KeyframeCurve.Smooth((0f, 0.4f), (0.2f, 1.1f), (1f, 0.2f));
+        fx.ColorOverLife = new ColorGradient(
+            new GradientKey(0f, Color.FromHex("#fff3a6")),
+            new GradientKey(0.5f, Color.FromHex("#ffd54a")),
+            new GradientKey(1f, Color.FromHex("#ffd54a").WithAlpha(0f)));
+        fx.RotationMin = 0f;
+        fx.RotationMax = 360f;
+        fx.AngularVelocityMin = -300f;
+        fx.AngularVelocityMax = 300f;
+        fx.SimulationSpace = ParticleSpace.World;
+        fx.Seed = 5;
         return fx;
     }
 

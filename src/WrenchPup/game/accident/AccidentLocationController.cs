@@ -1,6 +1,8 @@
 // The repair of the crashed cars: pieces dragged onto their places, the hints, and the end of the location.
 using System.Numerics;
 using PupEngine.Core;
+using PupEngine.Diagnostics;
+using PupEngine.Particles;
 using PupEngine.Rendering;
 using PupEngine.Tweening;
 using Zelk;
@@ -43,6 +45,9 @@ public class AccidentLocationController : Behaviour
     public WinTable? table;
     public Vector3 tmp;
     public SceneObject? panelPause;
+
+    /// <summary>Sparkles where a piece clicks into place.</summary>
+    public ParticleEmitter? placeFx;
 
     /// <summary>Raised once per completed car, before <see cref="curCar"/> moves on.</summary>
     public event Action? completeFixCar;
@@ -109,6 +114,7 @@ public class AccidentLocationController : Behaviour
                 parts.Add(pieces[n]);
         }
         ShufflePoints(parts);
+        Log.Info($"Accident: car {curCar} ready, {parts.Count} pieces to put back");
 
         if (!_isFirstCar)
             return;
@@ -171,6 +177,7 @@ public class AccidentLocationController : Behaviour
             return;
         IsWon = true;
         isStart = false;
+        Log.Info("Accident: both cars mended");
         var camera = Camera.Main;
         if (camera is not null)
         {
@@ -235,6 +242,15 @@ public class AccidentLocationController : Behaviour
         tweenHelp.Kill();
         timeRect = Time.Now;
         AudioController.PlaySound("Constructions2", StreamGroup.FX, 1f, false);
+        // A little pop and a sparkle: the piece has clicked in.
+        part.Transform.KillTweens();
+        part.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1f);
+        part.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        if (placeFx is not null)
+        {
+            placeFx.Transform.Position = place.Transform.Position;
+            placeFx.Play();
+        }
         part.IsActive = false;
         selectPart = null;
         countPartsInPlace++;

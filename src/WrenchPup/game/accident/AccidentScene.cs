@@ -51,6 +51,7 @@ public static class AccidentScene
         var canvas = LocationUi.AddCanvas();
         location.cars = cars;
         location.helper = parts.Helper;
+        location.placeFx = parts.PlaceFx;
         location.table = LocationUi.AddWinTable(canvas, parts.Camera);
         location.panelPause = UiBuild.Stretched("panelPause", canvas).SceneObject;
 

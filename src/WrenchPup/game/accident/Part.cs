@@ -3,6 +3,7 @@ using System.Numerics;
 using PupEngine.Core;
 using PupEngine.Physics;
 using PupEngine.Rendering;
+using PupEngine.Tweening;
 
 /// <summary>
 /// A piece of a car that can be dragged onto the outlined place of the same name. The controller moves
@@ -152,11 +153,22 @@ public class Part : InputBase
         if (controller is not null)
             controller.SelectPart = this;
         NumSort = TakenSort;
+        // Lifted: a touch bigger under the finger.
+        Transform.KillTweens();
+        Transform.ScaleTo(LiftScale, 0.1f);
     }
+
+    /// <summary>How much bigger a held piece is drawn.</summary>
+    public const float LiftScale = 1.12f;
 
     public void ButtonUp()
     {
         if (AccidentLocationController.Instance is { } controller && controller.SelectPart == this)
             controller.SelectPart = null;
+        if (!isReady)
+        {
+            Transform.KillTweens();
+            Transform.ScaleTo(1f, 0.15f);
+        }
     }
 }
