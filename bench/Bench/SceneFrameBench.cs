@@ -87,6 +87,16 @@ public static class SceneFrameBench
                 Report($"switch → road, skin {skin}", RunSwitch(loop, clock), trace);
                 Report($"road, skin {skin}", Steady(loop, clock, frames), trace);
             }
+
+            // The accident: the crash, then the second scene's zoom and the repair waiting for a finger.
+            Zelk.BufferManager.SetVar(Buffer.Vars.AccidentLocationCutScene, 0);
+            SceneLoader.SwitchToScene(Scenes.AccidentLocation, -1);
+            Report("switch garage → accident, first scene", RunSwitch(loop, clock), trace);
+            Report("accident, the crash", Steady(loop, clock, Math.Min(frames, 240)), trace);
+            Zelk.BufferManager.SetVar(Buffer.Vars.AccidentLocationCutScene, 1);
+            SceneLoader.SwitchToScene(Scenes.AccidentLocation, -1);
+            Report("switch → accident, second scene", RunSwitch(loop, clock), trace);
+            Report("accident, the repair", Steady(loop, clock, frames), trace);
             return 0;
         }
         finally

@@ -25,6 +25,7 @@ public static class GameBuild
         new(Scenes.MainMenu, MainMenuScene.Build, MainMenuScene.Needs),
         new(Scenes.Garage, GarageScene.Build, GarageScene.Needs),
         new(Scenes.RoadLocation, RoadScene.Build, RoadScene.Needs),
+        new(Scenes.AccidentLocation, AccidentScene.Build, AccidentScene.Needs),
     ];
 
     public static void Register(SceneBuildList build)

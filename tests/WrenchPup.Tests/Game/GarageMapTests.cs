@@ -126,9 +126,16 @@ public sealed class GarageMapTests : GameFlowTest
         Assert.Equal(destination, StepUntilSwitched());
         if (type == 0)
             Assert.Equal(0, BufferManager.GetVar(Buffer.Vars.AccidentLocationCutScene, -1));
+        if (type == 0)
+        {
+            // The accident is built for real: it dresses its two cars as the map chose.
+            var cars = AccidentLocationController.Instance!.cars;
+            Assert.Equal(BufferManager.GetVar(Buffer.Vars.numCar0, -1), cars[0].selectSkin);
+            Assert.Equal(BufferManager.GetVar(Buffer.Vars.numCar1, -1), cars[1].selectSkin);
+            return;
+        }
         var where = type switch
         {
-            0 => "AccidentLocation",
             1 => "MechanismsLocation after the road",
             _ => "Pipelines after the road",
         };
