@@ -80,7 +80,7 @@ public static class SceneFrameBench
 
             // The pipelines: the board while the child plays, then the fountain's show with the balloons rising.
             SceneLoader.SwitchToScene(Scenes.Pipelines, -1);
-            RunSwitch(loop, clock);
+            Report("switch garage → pipelines", RunSwitch(loop, clock), trace);
             while (PipelinesPlayGroundController.Instance is not { IsPlaying: true })
                 Step(loop, clock);
             for (var k = 0; k < 240; k++)

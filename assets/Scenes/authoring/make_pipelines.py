@@ -207,7 +207,8 @@ def balloons():
                 ellipse(70, 72, 62, 74, dark), ellipse(66, 68, 58, 70, c),
                 ellipse(46, 40, 14, 22, WHITE, ' opacity="0.55" transform="rotate(-20 46 40)"')]
         # Pivot at the balloon's middle; the string hangs below.
-        write(D + f"balloon_{name}", w, h, "\n".join(body), f"a {name} balloon on its string", pivot=(0.5, 1 - 80 / h))
+        # Drawn at 125 SVG units per world unit: a balloon is a little over a unit across, so the show stays in view.
+        write(D + f"balloon_{name}", w, h, "\n".join(body), f"a {name} balloon on its string", pivot=(0.5, 1 - 80 / h), ppu=125)
 
 
 for k in ("1", "2", "3"):

@@ -37,18 +37,19 @@ def e(cx, cy, rx, ry, fill, extra=""):
 
 def parts(L):
     fur, dark, belly, limb, k = L["fur"], L["dark"], L["belly"], L["limb"], L["kind"]
-    d = L["face"]  # the side the face looks to
+    d = -1  # drawn facing left; a rig that faces right is the mirror image
     P = {}
-    P["leg_b"] = ("leg_b", f'<path d="{capsule(16, -92, 22, 16, -14, 24)}" fill="{dark if k != "panda" else limb}"/>', (-14, -120, 46, 6))
-    P["leg_f"] = ("leg_f", f'<path d="{capsule(-16, -92, 22, -16, -14, 24)}" fill="{limb}"/>' + e(-16 + d * 8, -8, 30, 12, INK if k == "panda" else dark), (-50, -120, 22, 6))
-    P["arm_b"] = ("arm_b", f'<path d="{capsule(18, -182, 17, 20, -110, 18)}" fill="{dark if k != "panda" else limb}"/>', (-4, -204, 44, -86))
-    P["arm_f"] = ("arm_f", f'<path d="{capsule(-18, -182, 17, -20, -110, 18)}" fill="{limb}"/>' + c(-20, -108, 18, limb), (-42, -204, 4, -86))
+    foot = INK if k == "panda" else dark
+    P["leg_b"] = ("leg_b", f'<path d="{capsule(16, -92, 19, 16, -24, 18)}" fill="{dark if k != "panda" else limb}"/>' + e(16 - 10, -12, 26, 13, foot), (-24, -116, 40, 4))
+    P["leg_f"] = ("leg_f", f'<path d="{capsule(-16, -92, 19, -16, -24, 18)}" fill="{limb}"/>' + e(-16 - 10, -12, 26, 13, foot), (-56, -116, 8, 4))
+    P["arm_b"] = ("arm_b", f'<path d="{capsule(18, -182, 14, 20, -128, 13)}" fill="{dark if k != "panda" else limb}"/>' + c(20, -122, 16, dark if k != "panda" else limb), (-2, -200, 40, -102))
+    P["arm_f"] = ("arm_f", f'<path d="{capsule(-18, -182, 14, -20, -128, 13)}" fill="{limb}"/>' + c(-20, -122, 16, limb), (-40, -200, 2, -102))
     body = e(0, -150, 62, 74, dark) + e(-3 * -d, -148, 56, 68, fur) + e(d * 10, -138, 36, 46, belly)
     if k == "bear":
         body += f'<path d="M-40 -200 L0 -150 L40 -200" stroke="#3d8bfd" stroke-width="14" fill="none" stroke-linejoin="round"/>'
     P["body"] = ("body", body, (-66, -228, 66, -72))
     tail = {"puma": f'<path d="M40 -110 C90 -110 100 -170 80 -200" stroke="{fur}" stroke-width="16" fill="none" stroke-linecap="round"/>' + c(80, -200, 12, dark),
-            "pig": f'<path d="M-40 -110 C-70 -110 -70 -140 -55 -140 C-40 -140 -48 -118 -62 -122" stroke="{dark}" stroke-width="7" fill="none" stroke-linecap="round"/>',
+            "pig": f'<path d="M40 -110 C70 -110 70 -140 55 -140 C40 -140 48 -118 62 -122" stroke="{dark}" stroke-width="7" fill="none" stroke-linecap="round"/>',
             "panda": c(40, -110, 14, INK), "bear": c(40, -110, 12, dark),
             "rhino": f'<path d="M40 -110 L62 -90" stroke="{dark}" stroke-width="8" stroke-linecap="round"/>'}[k]
     P["tail"] = ("tail", tail, (-80, -215, 110, -80))
@@ -89,6 +90,14 @@ def parts(L):
     return P
 
 
+def mirror(P, bones):
+    """The rig facing right: every part and joint mirrored about the vertical through the feet."""
+    out = {}
+    for name, (bone, svg, (x0, y0, x1, y1)) in P.items():
+        out[name] = (bone, f'<g transform="scale(-1 1)">{svg}</g>', (-x1, y0, -x0, y1))
+    return out, [(n, p, -x, y) for n, p, x, y in bones]
+
+
 def slots(P):
     order = ["arm_b", "leg_b", "tail", "body", "leg_f", "head", "arm_f", "paper"]
     return [(s, P[s][0], s, {s: s}) for s in order if s in P]
@@ -97,18 +106,19 @@ def slots(P):
 def anims(seated, facing, has_paper):
     A = []
     d = facing
+    b = -facing  # a lean forward turns the body against the facing side
 
     def sit(a, t=0):
         # Seated: the hips down on the seat, legs forward.
         a.tr("hips", (t, 0, -70))
-        a.rot("leg_f", (t, d * -80))
-        a.rot("leg_b", (t, d * -75))
+        a.rot("leg_f", (t, d * 80))
+        a.rot("leg_b", (t, d * 75))
 
     a = Anim("Idle", 2.0, S); A.append(a)
     if seated:
         a.ctr("hips", (0, 0, -70), (1.0, 0, -66))
-        a.crot("leg_f", (0, d * -80), (1.0, d * -76))
-        a.crot("leg_b", (0, d * -75), (1.0, d * -71))
+        a.crot("leg_f", (0, d * 80), (1.0, d * 76))
+        a.crot("leg_b", (0, d * 75), (1.0, d * 71))
     else:
         a.ctr("hips", (0, 0, 0), (1.0, 0, -4))
     a.csc("body", (0, 1, 1), (1.0, 1.03, 0.98))
@@ -127,12 +137,12 @@ def anims(seated, facing, has_paper):
         a = Anim(name, T, S); A.append(a)
         # Anticipation: a lean forward and a little sink, then the push up with an overshoot, then settle.
         a.tr("hips", (0, 0, -70), (0.25 * T, d * 10, -80, "io"), (0.6 * T, 0, 14, "o"), (0.8 * T, 0, -6, "io"), (T, 0, 0))
-        a.rot("body", (0, 0), (0.25 * T, d * 18, "io"), (0.6 * T, d * -6, "o"), (T, 0))
-        a.rot("leg_f", (0, d * -80), (0.6 * T, d * 6, "o"), (T, 0))
-        a.rot("leg_b", (0, d * -75), (0.6 * T, d * 4, "o"), (T, 0))
+        a.rot("body", (0, 0), (0.25 * T, b * 18, "io"), (0.6 * T, b * -6, "o"), (T, 0))
+        a.rot("leg_f", (0, d * 80), (0.6 * T, d * 6, "o"), (T, 0))
+        a.rot("leg_b", (0, d * 75), (0.6 * T, d * 4, "o"), (T, 0))
         a.rot("arm_f", (0, 0), (0.25 * T, d * -30, "io"), (0.6 * T, d * 40, "o"), (T, 0))
         a.rot("arm_b", (0, 0), (0.25 * T, d * -20, "io"), (0.6 * T, d * 30, "o"), (T, 0))
-        a.rot("head", (0, 0), (0.3 * T, d * -10, "io"), (0.7 * T, d * 8, "o"), (T, 0))
+        a.rot("head", (0, 0), (0.3 * T, b * -10, "io"), (0.7 * T, b * 8, "o"), (T, 0))
         a.sc("body", (0, 1, 1), (0.25 * T, 1.05, 0.93), (0.6 * T, 0.95, 1.06), (T, 1, 1))
         return a
 
@@ -141,7 +151,7 @@ def anims(seated, facing, has_paper):
         # Paws meet in front, clap, and spring apart; the head nods on the beat.
         a.crot("arm_f", (0, d * 95), (0.15, d * 60, "i"), (0.3, d * 95))
         a.crot("arm_b", (0, d * 80), (0.15, d * 115, "i"), (0.3, d * 80))
-        a.crot("head", (0, 0), (0.15, d * -6), (0.3, 0))
+        a.crot("head", (0, 0), (0.15, b * -6), (0.3, 0))
         a.ctr("hips", (0, 0, 0), (0.15, 0, 8), (0.3, 0, 0))
         a.wrot("tail", 14, 2)
         a.csc("body", (0, 1, 1), (0.15, 1.04, 0.97), (0.3, 1, 1))
@@ -153,7 +163,7 @@ def anims(seated, facing, has_paper):
         a.crot("arm_f", (0, d * 40), (0.25, d * -40))
         a.crot("arm_b", (0, d * -40), (0.25, d * 40))
         a.ctr("hips", (0, 0, 0), (0.125, 0, 22), (0.25, 0, 0), (0.375, 0, 22))
-        a.crot("body", (0, d * 10), (0.125, d * 14), (0.25, d * 10), (0.375, d * 14))
+        a.crot("body", (0, b * 10), (0.125, b * 14), (0.25, b * 10), (0.375, b * 14))
         a.wrot("tail", 16, 2)
         a.wrot("head", 4, 2, 0.3)
 
@@ -161,23 +171,23 @@ def anims(seated, facing, has_paper):
         a = Anim("JumpToFountain", T, S); A.append(a)
         # A deep crouch, the leap with paws up, a tuck in the air and the dive.
         a.tr("hips", (0, 0, 0), (0.5, 0, -40, "i"), (0.65, 0, 40, "o"), (1.2, 0, 160, "o"), (event_t, 0, -60, "i"), (T, 0, -170))
-        a.rot("body", (0, 0), (0.5, d * 20, "i"), (0.8, d * -10, "o"), (event_t, d * 30, "i"), (T, d * 10))
+        a.rot("body", (0, 0), (0.5, b * 20, "i"), (0.8, b * -10, "o"), (event_t, b * 30, "i"), (T, b * 10))
         a.rot("arm_f", (0, 0), (0.5, d * -50, "i"), (0.8, d * 160, "o"), (event_t, d * 170), (T, d * 90))
         a.rot("arm_b", (0, 0), (0.5, d * -40, "i"), (0.8, d * 150, "o"), (event_t, d * 165), (T, d * 90))
         a.rot("leg_f", (0, 0), (0.5, d * -30, "i"), (0.9, d * 50, "o"), (event_t, d * -20), (T, 0))
         a.rot("leg_b", (0, 0), (0.5, d * -20, "i"), (0.9, d * 40, "o"), (event_t, d * -10), (T, 0))
         a.sc("body", (0, 1, 1), (0.5, 1.08, 0.9, "i"), (0.7, 0.92, 1.1, "o"), (1.0, 1, 1))
-        a.rot("head", (0, 0), (0.5, d * -10), (0.9, d * 10), (T, 0))
+        a.rot("head", (0, 0), (0.5, b * -10), (0.9, b * 10), (T, 0))
         a.ev(event_t, "JumpToFountain")
 
     def swim(name, T, paddle):
         a = Anim(name, T, S); A.append(a)
         # In the water up to the chin: bobbing, the paws paddling, the head tilting the other way.
         a.ctr("hips", (0, 0, -170), (T / 2, 0, -160))
-        a.crot("body", (0, d * 6), (T / 2, d * 2))
+        a.crot("body", (0, b * 6), (T / 2, b * 2))
         a.crot("arm_f", (0, d * (90 + paddle)), (T / 2, d * (90 - paddle)))
         a.crot("arm_b", (0, d * (90 - paddle)), (T / 2, d * (90 + paddle)))
-        a.crot("head", (0, d * -6), (T / 2, d * 6))
+        a.crot("head", (0, b * -6), (T / 2, b * 6))
         a.crot("leg_f", (0, d * 30), (T / 2, d * -30))
         a.crot("leg_b", (0, d * -30), (T / 2, d * 30))
 
@@ -201,6 +211,9 @@ def anims(seated, facing, has_paper):
 def build(name):
     L = LOOKS[name]
     P = parts(L)
+    bones = BONES
+    if L["face"] == 1:
+        P, bones = mirror(P, BONES)
     A, stand, applause, run, jump, swim, happy = anims(name in ("Panda", "Puma", "Reader"), L["face"], "paper" in P)
     events = []
     if name == "Panda":
@@ -236,7 +249,7 @@ def build(name):
     skins = {"default": {s: atts for s, bone, setup, atts in SL}}
     if "paper" in P:
         SL = [(s, b, (None if s == "paper" else setup), atts) for s, b, setup, atts in SL]
-    write_rig(ASSETS, f"Characters/{name}", name, S, BONES, {}, P, SL, skins, A, events, {"default": 0.15},
+    write_rig(ASSETS, f"Characters/{name}", name, S, bones, {}, P, SL, skins, A, events, {"default": 0.15},
               f"The park's {name.lower()} in the pipelines location; made by make_park_folk.py.", {})
 
 

@@ -359,14 +359,14 @@ public static class PipelinesLayout
         r.SortingLayerName = "Foreground";
         r.SortingOrder = 4;
         var circle = obj.AddComponent<CircleCollider>();
-        circle.Radius = 0.62f;
-        circle.Offset = new Vector2(0f, 0.15f);
+        circle.Radius = 0.5f;
+        circle.Offset = new Vector2(0f, 0.12f);
         var body = obj.AddComponent<PhysicsBody>();
         body.GravityScale = -0.9f;
         body.AngularDrag = 1.5f;
         var center = new SceneObject("Center");
         center.Transform.SetParent(obj.Transform, false);
-        center.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);
+        center.Transform.LocalPosition = new Vector3(0f, -0.95f, 0f);
         var balloon = obj.AddComponent<BalloonCenter>();
         balloon._rigidbody = body;
         balloon.Center = center.Transform;

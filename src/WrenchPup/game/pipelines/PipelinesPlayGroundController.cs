@@ -100,8 +100,14 @@ public class PipelinesPlayGroundController : Behaviour
     /// <summary>The swimming water whose drawing order follows its swimmer: 0 puma, 1 pig.</summary>
     public List<Renderer> _particleWaterSystemsRender = [];
 
+    /// <summary>The nudge for a child who has stopped tapping.</summary>
+    public PipesIdleHint? idleHint;
+
     /// <summary>Seconds the water takes to fill one piece of the solved board.</summary>
     public float waterStepSeconds = 0.06f;
+
+    /// <summary>The voice lines: what to do, praise for the solved board, and the balloons' call.</summary>
+    public const string HintVoice = "hint_pipes", PraiseVoice = "praise_well_done", BalloonsVoice = "hint_balloons";
 
     private const int Panda = 0, Puma = 1, Reader = 2, Pig = 3, Rhino = 4;
 
@@ -186,6 +192,7 @@ public class PipelinesPlayGroundController : Behaviour
             }
         }
         AudioController.PlayMusic("tubeMusic", 1f, true);
+        Say(HintVoice);
         IsPlaying = true;
         Board?.Init();
     }
@@ -221,6 +228,7 @@ public class PipelinesPlayGroundController : Behaviour
         panelPause?.SetActive(false);
         timer?.StopTimer();
         balloons?.SetActive(true);
+        Say(PraiseVoice);
         StartTask(WaterThenShow(board));
     }
 
@@ -342,6 +350,13 @@ public class PipelinesPlayGroundController : Behaviour
         rhino.LocalMove(new Vector3(1.003f, -2.58f, 0f), 1f);
         yield return Wait.Seconds(1f);
         finishTable?.OpenTable(2f);
+        Say(BalloonsVoice);
+    }
+
+    private static void Say(string line)
+    {
+        if (LocalizationManager.GetSound(line) is { } voice)
+            AudioController.PlaySound(voice, StreamGroup.VOICE);
     }
 
     private void PumaJump() => Splash(Puma, 0, 1, "Swimming");

@@ -14,6 +14,10 @@ public static class PipelinesScene
     public static readonly string[] Clips =
         ["tubeMusic", "TubeRotate", "water", "waterStart", "waterBoom", "fanfary", "BalloonPop1", "BalloonPop2", "BalloonPop3"];
 
+    /// <summary>The voice lines the location says.</summary>
+    public static readonly string[] Voices =
+        [PipelinesPlayGroundController.HintVoice, PipelinesPlayGroundController.PraiseVoice, PipelinesPlayGroundController.BalloonsVoice];
+
     public static void Build(Scene scene)
     {
         var parts = PipelinesLayout.Build();
@@ -43,6 +47,7 @@ public static class PipelinesScene
         controller.panelPause = pause;
         controller.timer = timer;
         controller.helper = parts.Helper;
+        controller.idleHint = controller.SceneObject.AddComponent<PipesIdleHint>();
         controller.balloons = parts.Balloons;
         controller._fontanParticle = parts.Jet;
         controller._voda1 = parts.Pool;

@@ -99,6 +99,7 @@ public class TubeObject : InputBase
     {
         Log.Info("dwn");
         PipelinesPlayGroundController.Instance?.HelperEnabled(false, 0f, 0f);
+        PipelinesPlayGroundController.Instance?.idleHint?.Tapped();
         if (!isActive)
             return;
         isActive = false;

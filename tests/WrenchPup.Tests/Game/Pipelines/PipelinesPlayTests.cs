@@ -89,6 +89,19 @@ public sealed class PipelinesPlayTests : GameFlowTest
     }
 
     [Fact]
+    public void A_child_who_stops_tapping_gets_a_wiggle_of_a_piece_still_to_turn()
+    {
+        BootUntilPlayable(TempFolder());
+        var nudge = Game.idleHint!;
+        var wrong = Game.Board!.SetTubeObject.First(p => p.state != 0);
+        TapWorld(At(wrong));
+        Host.StepSeconds(nudge.quietSeconds - 1f);
+        Assert.Equal(0, nudge.Nudges);
+        Host.StepSeconds(1.5f);
+        Assert.Equal(1, nudge.Nudges);
+    }
+
+    [Fact]
     public void Timed_play_uses_the_timed_board_and_runs_the_countdown_until_the_win()
     {
         Restart(new EngineOptions { Seed = 5, InMemoryPrefs = true, Language = "English" });
