@@ -137,6 +137,7 @@ public static class PipelinesLayout
         poolHolder.Transform.SetParent(fountain.Transform, false);
         poolHolder.Transform.LocalPosition = new Vector3(0f, -1.4f, 0f);
         var pool = Sprite("Pool", Art.Pool, poolHolder.Transform, new Vector3(0f, -2.5f, 0f), "Default", 5).SceneObject;
+        pool.AddComponent<HiddenUntilMoved>();
         var poolFront = Sprite("PoolFront", Art.PoolFront, pool.Transform, Vector3.Zero, "Default", 12).SceneObject;
         poolFront.SetActive(false);
         Sprite("Column", Art.Column, fountain.Transform, new Vector3(0f, -3.3f, 0f), "Default", 8);
@@ -240,7 +241,7 @@ public static class PipelinesLayout
         obj.Transform.SetParent(fountain, false);
         // Waits inside the column; the show raises it out of the bowl.
         obj.Transform.LocalPosition = new Vector3(0f, -3.0f, 0f);
-        Sprite("JetColumn", Art.Jet, obj.Transform, Vector3.Zero, "Default", 7);
+        Sprite("JetColumn", Art.Jet, obj.Transform, Vector3.Zero, "Default", 7).SceneObject.AddComponent<HiddenUntilMoved>().watched = obj.Transform;
         var fx = obj.AddComponent<ParticleEmitter>();
         fx.Sprite = Resources.Load<Sprite>(Art.Drop);
         fx.SortingLayerName = "Default";
