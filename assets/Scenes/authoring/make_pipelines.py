@@ -223,3 +223,14 @@ bench()
 newspaper()
 fountain()
 balloons()
+
+
+def joint():
+    # A golden clamp over two collars that meet: it shows the child that these two pipes are joined.
+    w, h = 40, 84
+    body = [rect(2, 6, w - 4, h - 8, SHADOW, rx=10, extra=' opacity="0.25"'), rect(2, 2, w - 4, h - 8, GOLD_DARK, rx=10),
+            rect(7, 6, w - 14, h - 16, GOLD, rx=7), circle(w / 2, 16, 5, GOLD_DARK), circle(w / 2, h - 22, 5, GOLD_DARK)]
+    write(D + "joint", w, h, "\n".join(body), "the clamp that joins two pipe ends")
+
+
+joint()

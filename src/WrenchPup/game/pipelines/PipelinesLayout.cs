@@ -26,6 +26,7 @@ public static class PipelinesLayout
         public const string WaterStraight = Dir + "water_2";
         public const string WaterBend = Dir + "water_3";
         public const string Bolts = Dir + "bolts";
+        public const string Joint = Dir + "joint";
         public const string BoardFrame = Dir + "board_frame";
         public const string Earth = Dir + "earth";
         public const string Park = Dir + "park";
@@ -53,7 +54,7 @@ public static class PipelinesLayout
         /// <summary>Every drawing above, for the warm-up and the content checks.</summary>
         public static readonly string[] All =
         [
-            Cross, Straight, Bend, WaterCross, WaterStraight, WaterBend, Bolts, BoardFrame, Earth, Park, Source, SourceWater,
+            Cross, Straight, Bend, WaterCross, WaterStraight, WaterBend, Bolts, Joint, BoardFrame, Earth, Park, Source, SourceWater,
             Riser, RiserWater, Bench, Newspaper, BasinBack, BasinFront, Column, Pool, PoolFront, Jet, Drop, Ripple, Puff, HintHand,
             .. Balloons,
         ];
@@ -221,7 +222,41 @@ public static class PipelinesLayout
         foreach (var c in channels)
             c.SceneObject.SetActive(false);
         root.AddComponent<PipeWater>().Channels = channels.ToArray();
+        AddJoints(root, plan, pieces);
         return board;
+    }
+
+    private static void AddJoints(SceneObject root, PipeBoardPlan plan, TubeObject[] pieces)
+    {
+        var joints = root.AddComponent<PipeJoints>();
+        joints.plan = plan;
+        joints.pieces = pieces;
+        joints.east = new SpriteRenderer?[pieces.Length];
+        joints.south = new SpriteRenderer?[pieces.Length];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var cell = plan.Cells[i];
+            var x = BoardX(cell.Column);
+            var y = BoardY(cell.Row);
+            if (cell.Column + 1 < plan.Columns)
+                joints.east[i] = Clamp(root, new Vector3(x + 0.665f, y, 0f), 0f);
+            if (cell.Row + 1 < plan.Rows)
+                joints.south[i] = Clamp(root, new Vector3(x, y - 0.665f, 0f), 90f);
+        }
+        joints.sourceCell = plan.Flow[0];
+        joints.outletCell = plan.Flow[^1];
+        var first = plan.Cells[joints.sourceCell];
+        var last = plan.Cells[joints.outletCell];
+        joints.source = Clamp(root, new Vector3(BoardX(first.Column) - 0.665f, BoardY(first.Row), 0f), 0f);
+        joints.outlet = Clamp(root, new Vector3(BoardX(last.Column), BoardY(last.Row) + 0.665f, 0f), 90f);
+    }
+
+    private static SpriteRenderer Clamp(SceneObject root, Vector3 at, float rotation)
+    {
+        var clamp = Sprite("Joint", Art.Joint, root.Transform, at, "Default", 6);
+        clamp.Transform.LocalRotation = rotation;
+        clamp.SceneObject.SetActive(false);
+        return clamp;
     }
 
     private static SceneObject BuildHint()

@@ -43,8 +43,14 @@ public sealed class PipelinesPlayTests : GameFlowTest
         Assert.True(Game.helper!.ActiveSelf);
         Assert.Equal(hinted.Transform.Position.Y - 0.5f, Game.helper.Transform.Position.Y, 0.01f);
 
+        var joints = board.GetComponent<PipeJoints>()!;
+        var joinedAtStart = joints.Shown;
+
         SolveByTaps();
         Assert.True(Game.IsWon);
+        // Every meeting along the water's way is clamped: 36 steps make 35 meetings, plus the source and the outlet.
+        Assert.Equal(37, joints.Shown);
+        Assert.True(joinedAtStart < joints.Shown);
         Assert.False(Game.helper.ActiveSelf);
         Assert.All(board.SetTubeObject, p => Assert.False(p.isActive));
         Assert.True(HintFlags.IsOff(HintFlags.Pipelines));
