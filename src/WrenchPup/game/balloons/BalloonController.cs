@@ -70,6 +70,8 @@ public class BalloonController : Behaviour
     public static readonly Vector3 ParkingPosition = new(0f, -8f, -1f);
 
     private readonly BalloonCenter.Callback _onPop;
+    // The end of each balloon's pop, by a finger and by the catcher, made once with the pool: a pop allocates nothing.
+    private readonly Dictionary<Transform, (Action ByFinger, Action ByCatcher)> _popEnds = [];
     private readonly List<Collider> _colliders = new(4);
     private bool _clearMovePending;
 
@@ -102,6 +104,7 @@ public class BalloonController : Behaviour
                 EngineObject.Destroy(balloon.SceneObject);
         }
         BalloonsPool.Clear();
+        _popEnds.Clear();
     }
 
     /// <summary>Clears <see cref="move"/>.</summary>
@@ -148,6 +151,8 @@ public class BalloonController : Behaviour
             balloon.Transform.LocalPosition = ParkingPosition;
             balloon.Transform.LocalRotation = 0f;
             BalloonsPool.Add(balloon.Transform);
+            var t = balloon.Transform;
+            _popEnds[t] = (() => Popped(t, false), () => Popped(t, true));
             balloon.SetActive(false);
         }
         foreach (var puff in PoofParticles)
@@ -222,7 +227,7 @@ public class BalloonController : Behaviour
         Tweens.Sequence()
             .Append(balloon.ShakeScale(0.1f, 1f, 10, 50f))
             .Append(balloon.ScaleTo(0f, 0.01f))
-            .AppendCallback(() => Popped(balloon, destroyer))
+            .AppendCallback(PopEnd(balloon, destroyer))
             .SetTarget(balloon);
         if (!destroyer)
         {
@@ -232,6 +237,13 @@ public class BalloonController : Behaviour
             if (levelUpSounds.Length > 0)
                 AudioController.PlaySound(levelUpSounds[Random.Next(levelUpSounds.Length)], StreamGroup.FX, 1f, false);
         }
+    }
+
+    private Action PopEnd(Transform balloon, bool destroyer)
+    {
+        if (!_popEnds.TryGetValue(balloon, out var ends))
+            _popEnds[balloon] = ends = (() => Popped(balloon, false), () => Popped(balloon, true));
+        return destroyer ? ends.ByCatcher : ends.ByFinger;
     }
 
     private void Popped(Transform balloon, bool destroyer)
