@@ -66,6 +66,7 @@ public static class PipelinesScene
         controller._particleWaterSystemsRender.Add(parts.SwimWater[1]);
         controller._particleWaterSystemsRender.Add(parts.SwimWater[0]);
 
+        new SceneObject("BackKey").AddComponent<PipelinesBackKey>();
         Autoplay.AddTo<PipelinesAutoplay>();
     }
 }

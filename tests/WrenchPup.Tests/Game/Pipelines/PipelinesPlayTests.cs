@@ -108,6 +108,16 @@ public sealed class PipelinesPlayTests : GameFlowTest
     }
 
     [Fact]
+    public void The_back_key_leads_to_the_garage_map_even_during_the_intro()
+    {
+        Boot("Pipelines", seed: 6);
+        Host.StepSeconds(1f);
+        Host.Input.TapKey(PupEngine.Input.Key.Escape);
+        Host.Step();
+        StepUntil(() => ActiveScene == "Garage", 10f, "the way back to the garage");
+    }
+
+    [Fact]
     public void Timed_play_uses_the_timed_board_and_runs_the_countdown_until_the_win()
     {
         Restart(new EngineOptions { Seed = 5, InMemoryPrefs = true, Language = "English" });
