@@ -97,6 +97,22 @@ public static class SceneFrameBench
             SceneLoader.SwitchToScene(Scenes.AccidentLocation, -1);
             Report("switch → accident, second scene", RunSwitch(loop, clock), trace);
             Report("accident, the repair", Steady(loop, clock, frames), trace);
+
+            // The pipelines: the board while the child plays, then the fountain's show with the balloons rising.
+            SceneLoader.SwitchToScene(Scenes.Pipelines, -1);
+            Report("switch garage → pipelines", RunSwitch(loop, clock), trace);
+            while (PipelinesPlayGroundController.Instance is not { IsPlaying: true })
+                Step(loop, clock);
+            for (var k = 0; k < 240; k++)
+                Step(loop, clock);
+            Report("pipelines board", Steady(loop, clock, frames), trace);
+            var game = PipelinesPlayGroundController.Instance!;
+            foreach (var piece in game.Board!.SetTubeObject)
+                piece.state = 0;
+            game.Win();
+            while (game.finishTable is not { IsOpen: true })
+                Step(loop, clock);
+            Report("pipelines win scene with balloons", Steady(loop, clock, frames), trace);
             return 0;
         }
         finally

@@ -26,6 +26,7 @@ public static class GameBuild
         new(Scenes.Garage, GarageScene.Build, GarageScene.Needs),
         new(Scenes.RoadLocation, RoadScene.Build, RoadScene.Needs),
         new(Scenes.AccidentLocation, AccidentScene.Build, AccidentScene.Needs),
+        new(Scenes.Pipelines, PipelinesScene.Build, PipelinesScene.Needs),
     ];
 
     public static void Register(SceneBuildList build)

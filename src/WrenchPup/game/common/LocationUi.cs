@@ -109,6 +109,8 @@ public static class LocationUi
         over.pannel = panel;
         over.blocker = blocker.SceneObject;
         over.usingTimeScale = usingTimeScale;
+        // NOTE: the panel's own enable ran before it knew its panel, so it starts closed from here.
+        panel.LocalScale = new Vector3(0f, 0f, 1f);
 
         var playOn = UiBuild.IconButton("PlayOn", panel, UiArt.Green, IconReplay, BigButton);
         Place(playOn, new Vector2(-160f, -120f));

@@ -1,0 +1,58 @@
+// The edges of the view in world units, and conversions through the scene's camera.
+using System.Numerics;
+using PupEngine.Core;
+using PupEngine.Rendering;
+
+namespace Zelk;
+
+/// <summary>
+/// Reads the view of the scene's camera (see <see cref="FindCamera"/>). Every scene of the game holds a camera;
+/// without one the edge values fail with a clear message rather than a quiet zero.
+/// </summary>
+public static class GetScreen
+{
+    /// <summary>The camera tagged as the main one; else the first named "Main Camera"; else any; null without one.</summary>
+    public static Camera? FindCamera()
+    {
+        if (SceneObject.FindWithTag("MainCamera")?.GetComponent<Camera>() is { } tagged)
+            return tagged;
+        if (SceneObject.Find("Main Camera")?.GetComponent<Camera>() is { } named)
+            return named;
+        return Camera.Main;
+    }
+
+    /// <summary>The lower-left corner of the view in world space, at the camera's depth.</summary>
+    public static Vector3 MinWorld(Camera cam) => cam.Transform.Position - HalfExtent(cam);
+
+    /// <summary>The upper-right corner of the view in world space, at the camera's depth.</summary>
+    public static Vector3 MaxWorld(Camera cam) => cam.Transform.Position + HalfExtent(cam);
+
+    /// <summary>World x of the view's left edge.</summary>
+    public static float left => Cam.Transform.Position.X - Cam.OrthographicSize * Cam.Aspect;
+
+    /// <summary>World x of the view's right edge.</summary>
+    public static float right => Cam.Transform.Position.X + Cam.OrthographicSize * Cam.Aspect;
+
+    /// <summary>World y of the view's bottom edge.</summary>
+    public static float bottom => Cam.Transform.Position.Y - Cam.OrthographicSize;
+
+    /// <summary>World y of the view's top edge.</summary>
+    public static float top => Cam.Transform.Position.Y + Cam.OrthographicSize;
+
+    /// <summary>Width of the view in world units.</summary>
+    public static float width => Cam.OrthographicSize * Cam.Aspect * 2f;
+
+    /// <summary>Height of the view in world units.</summary>
+    public static float height => Cam.OrthographicSize * 2f;
+
+    /// <summary>A screen point (pixels, y up) in the world, at the camera's depth.</summary>
+    public static Vector3 ScreenToWorldPoint(Vector2 point) => Cam.ScreenToWorldPoint(point);
+
+    /// <summary>A world point on the screen (pixels, y up); its depth is dropped.</summary>
+    public static Vector2 WorldToScreenPoint(Vector3 point) => Cam.WorldToScreenPoint(point);
+
+    private static Vector3 HalfExtent(Camera cam) =>
+        new(cam.OrthographicSize * cam.Aspect, cam.OrthographicSize, 0f);
+
+    private static Camera Cam => FindCamera() ?? throw new InvalidOperationException("GetScreen: the scene has no camera.");
+}
