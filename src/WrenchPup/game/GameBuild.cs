@@ -17,5 +17,6 @@ public static class GameBuild
             build.Add(scene.ToString(), s => PlaceholderScene.Build(s, scene));
         // Scenes built for real take their stand-in's place, so the build order stays the same.
         build.Replace(nameof(Scenes.Garage), GarageScene.Build);
+        build.Replace(nameof(Scenes.MechanismsLocation), MechanismsScene.Build);
     }
 }

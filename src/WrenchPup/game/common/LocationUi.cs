@@ -120,7 +120,9 @@ public static class LocationUi
         });
         AddSceneButton(panel, "TimeOverToGarage", UiArt.Blue, IconMap, new Vector2(160f, -120f), Scenes.Garage);
 
-        // Built after the blocker so it is drawn over it; closed until the countdown opens it.
+        // Built after the blocker so it is drawn over it; closed until the countdown opens it. NOTE: the
+        // panel's own closing on enable ran before it knew its panel, so the panel is shut here as well.
+        panel.LocalScale = new Vector3(0f, 0f, 1f);
         blocker.SceneObject.SetActive(false);
         return over;
     }
