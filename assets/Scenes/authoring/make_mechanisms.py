@@ -271,7 +271,7 @@ def belt():
     # The belt from the last gear up to the wheel (0.5 × 7 units, hanging from its top).
     body = "\n".join([rect(10, 0, 30, 700, INK, rx=15, extra=' opacity="0.75"')] +
                      [rect(14, 10 + i * 40, 22, 18, STEEL, rx=6) for i in range(17)])
-    write("Mechanisms/belt", 50, 700, body, "The belt that carries the gears' turn up to the wheel.", pivot=(0.5, 0))
+    write("Mechanisms/belt", 50, 700, body, "The belt that carries the gears' turn up to the wheel; pivot at its bottom.", pivot=(0.5, 0))
 
 
 if __name__ == "__main__":

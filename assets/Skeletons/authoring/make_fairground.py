@@ -195,16 +195,17 @@ def star_rig():
                                          f'<circle cx="0" cy="0" r="44" fill="#fff6a0" opacity="0.25"/>']), (-50, -50, 50, 50))}
     slots = [("star", "star", "star", {"star": "star"})]
     A = []
+    # Each twinkle pops the star out of nothing and leaves it shining until the next pass hides it.
     a = Anim("Idle1", 1.2, S); A.append(a)
-    a.sc("star", (0, 0.2, 0.2, "o"), (0.3, 1.25, 1.25, "io"), (0.5, 0.9, 0.9, "io"), (0.7, 1.05, 1.05, "io"), (1.2, 0.3, 0.3))
-    a.col("star", (0, "#FFFFFF00"), (0.2, "#FFFFFFFF"), (0.9, "#FFFFFFFF"), (1.2, "#FFFFFF00"))
+    a.sc("star", (0, 0.2, 0.2, "o"), (0.3, 1.25, 1.25, "io"), (0.5, 0.9, 0.9, "io"), (0.7, 1.05, 1.05, "io"), (1.2, 1, 1))
+    a.col("star", (0, "#FFFFFF00"), (0.2, "#FFFFFFFF"), (1.2, "#FFFFFFFF"))
     a = Anim("Idle2", 1.4, S); A.append(a)
     a.rot("star", (0, 0, "io"), (1.4, -144))
-    a.sc("star", (0, 0.3, 0.3, "back"), (0.4, 1.1, 1.1, "io"), (1.0, 1, 1, "i"), (1.4, 0.2, 0.2))
-    a.col("star", (0, "#FFFFFF00"), (0.25, "#FFFFFFFF"), (1.1, "#FFFFFFFF"), (1.4, "#FFFFFF00"))
+    a.sc("star", (0, 0.3, 0.3, "back"), (0.4, 1.1, 1.1, "io"), (1.0, 0.95, 0.95, "io"), (1.4, 1, 1))
+    a.col("star", (0, "#FFFFFF00"), (0.25, "#FFFFFFFF"), (1.4, "#FFFFFFFF"))
     a = Anim("Idle3", 1.2, S); A.append(a)
-    a.sc("star", (0, 0.5, 0.5, "o"), (0.2, 1.2, 1.2, "io"), (0.4, 0.7, 0.7, "io"), (0.6, 1.3, 1.3, "io"), (0.8, 0.8, 0.8, "io"), (1.2, 0.3, 0.3))
-    a.col("star", (0, "#FFFFFF00"), (0.15, "#FFFFFFFF"), (0.95, "#FFFFFFFF"), (1.2, "#FFFFFF00"))
+    a.sc("star", (0, 0.5, 0.5, "o"), (0.2, 1.2, 1.2, "io"), (0.4, 0.7, 0.7, "io"), (0.6, 1.3, 1.3, "io"), (0.8, 0.9, 0.9, "io"), (1.2, 1, 1))
+    a.col("star", (0, "#FFFFFF00"), (0.15, "#FFFFFFFF"), (0.5, "#FFFFFF99"), (0.7, "#FFFFFFFF"), (1.2, "#FFFFFFFF"))
     write_rig(ASSETS, "Characters/Star", "Star", S, bones, {}, parts, slots, skins_of(slots), A, [], {"default": 0.1},
               "A star that twinkles once in the evening sky.", {})
 

@@ -98,9 +98,27 @@ public partial class MachanismController
             {
                 who.SetAnimation("Idle", true);
                 if (capsule is not null)
-                    mover.Transform.SetParent(capsule.Transform, true);
+                    Ride(mover.Transform, capsule.Transform);
                 _wheel?.SetTimeScale(1);
             });
+    }
+
+    /// <summary>
+    /// Makes <paramref name="rider"/> a child of <paramref name="capsule"/> where it stands. NOTE: the
+    /// engine reads a mirrored object's world turn as half a turn, so keeping the world placement
+    /// through the parent change would stand a mirrored rider on its head; the local placement is
+    /// worked out here from the capsule's (unturned) placement instead.
+    /// </summary>
+    internal static void Ride(Transform rider, Transform capsule)
+    {
+        var p = rider.Position;
+        var s = rider.LossyScale;
+        var cp = capsule.Position;
+        var cs = capsule.LossyScale;
+        rider.SetParent(capsule, false);
+        rider.LocalRotation = 0f;
+        rider.LocalScale = new Vector3(s.X / cs.X, s.Y / cs.Y, 1f);
+        rider.LocalPosition = new Vector3((p.X - cp.X) / cs.X, (p.Y - cp.Y) / cs.Y, 0f);
     }
 
     /// <summary>A visitor handed over the ticket: the ticket taker takes it and lets the next one come, or the end begins.</summary>

@@ -190,7 +190,7 @@ public static class MechanismsScene
         var first = SlotCenter(0);
         Art("Motor", "motor", first + new Vector2(-0.2f, 1.5f), 2, stage, 0.9f);
         var last = SlotCenter(ChainKinds.Length - 1);
-        Art("Belt", "belt", last + new Vector2(0f, 6.5f), 3, stage).Transform.LocalScale = new Vector3(1f, 0.95f, 1f);
+        Art("Belt", "belt", last, 3, stage).Transform.LocalScale = new Vector3(1f, 0.7f, 1f);
 
         var set = stage.SceneObject.AddComponent<SetGearWheel>();
         var slots = new GearWheel[ChainKinds.Length];
