@@ -77,6 +77,8 @@ public static class SceneFrameBench
             Report("switch menu → garage, second visit", RunSwitch(loop, clock), trace);
             Console.WriteLine($"  the garage's build: {buildMs:0.0} ms");
             Report("garage, second visit", Steady(loop, clock, frames), trace);
+
+            Mechanisms(loop, clock, frames, trace);
             return 0;
         }
         finally
@@ -109,6 +111,44 @@ public static class SceneFrameBench
         costs.Add(("map animator", watch.Elapsed.TotalMilliseconds));
         foreach (var (what, ms) in costs.OrderByDescending(c => c.Item2))
             Console.WriteLine($"  {ms,8:0.0} ms  {what}");
+    }
+
+    // The mechanisms location's three stages, each measured once it has settled: the scrambled wires, the
+    // gear chain turning, and the finale while a visitor walks up and the wheel waits.
+    private static void Mechanisms(GameLoop loop, ManualClock clock, int frames, bool trace)
+    {
+        SceneLoader.SwitchToScene(Scenes.MechanismsLocation, -1);
+        Report("switch garage → mechanisms", RunSwitch(loop, clock), trace);
+        var c = MachanismController.Instance!;
+        // The intro camera and the scramble.
+        for (var i = 0; i < 480; i++)
+            Step(loop, clock);
+        Report("mechanisms: wires", Steady(loop, clock, frames), trace);
+
+        // The circuit set right by hand, then every gear but the last one placed and turning.
+        foreach (var w in c.Circuit!.setWire)
+            w.state = 0;
+        c.Win();
+        for (var i = 0; i < 480; i++)
+            Step(loop, clock);
+        var slots = c.gearObjects;
+        for (var i = 1; i < slots.Length - 1; i++)
+        {
+            slots[i].IsReady = true;
+            slots[i].Activate();
+            slots[i].IsRotate = true;
+            slots[i].Enable();
+        }
+        Report("mechanisms: gears", Steady(loop, clock, frames), trace);
+
+        var last = slots[^1];
+        last.IsReady = true;
+        last.IsRotate = true;
+        last.Enable();
+        // The camera's rise, then the first visitor walks up for 5 s: measured in the middle of the walk.
+        for (var i = 0; i < 190; i++)
+            Step(loop, clock);
+        Report("mechanisms: finale", Steady(loop, clock, Math.Min(frames, 150)), trace);
     }
 
     private static Sample[] Steady(GameLoop loop, ManualClock clock, int frames)

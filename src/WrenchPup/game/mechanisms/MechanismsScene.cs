@@ -244,13 +244,16 @@ public static class MechanismsScene
         foreach (var (k, at, scale) in TrayGears)
         {
             var kind = Kinds[k];
-            var r = Art("TrayGear" + k, Path.GetFileName(kind.Art), at, 6, stage, scale);
-            var g = r.SceneObject.AddComponent<GearObject>();
-            g.Init(r.Sprite, k);
-            r.SceneObject.AddComponent<CircleCollider>().Radius = kind.Radius;
-            r.SceneObject.Layer = TouchLayer;
-            // The spare gears bob a little in the tray, saying "take me".
-            r.Transform.ScaleTo(scale * 1.06f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(k * 0.3f);
+            var trayGear = new SceneObject("TrayGear" + k) { Layer = TouchLayer };
+            trayGear.Transform.SetParent(stage, false);
+            trayGear.Transform.LocalPosition = new Vector3(at, 0f);
+            trayGear.AddComponent<CircleCollider>().Radius = kind.Radius * scale;
+            var g = trayGear.AddComponent<GearObject>();
+            g.Init(null, k);
+            // The spare gears bob a little in the tray, saying "take me". NOTE: only the picture bobs: a
+            // collider that changes size is rebuilt every frame.
+            var look = Art("Look", Path.GetFileName(kind.Art), Vector2.Zero, 6, trayGear.Transform, scale);
+            look.Transform.ScaleTo(scale * 1.06f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetDelay(k * 0.3f);
         }
 
         // The gear hint: a hand carrying the small gear from the tray up to its slot, again and again.
