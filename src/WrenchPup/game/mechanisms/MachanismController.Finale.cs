@@ -1,9 +1,10 @@
 // The Ferris wheel finale: the camera rises, the visitors hand over their tickets and board one by one.
 using System.Numerics;
 using PupEngine.Core;
-using Zelk;
 using PupEngine.Rendering;
 using PupEngine.Tweening;
+using Zelk;
+using Zelk.Localization;
 
 public partial class MachanismController
 {
@@ -168,6 +169,8 @@ public partial class MachanismController
         Ended = true;
         if (_lights.Count > 2)
             _lights[2].SetAnimation("Idle2", true);
+        if (LocalizationManager.GetSound(PraiseVoice) is { } voice)
+            AudioController.PlaySound(voice, StreamGroup.VOICE);
         Tweens.DelayedCall(EndDelay, () =>
         {
             panelPause?.SetActive(false);

@@ -7,6 +7,7 @@ using PupEngine.Rendering;
 using PupEngine.Tasks;
 using PupEngine.Tweening;
 using Zelk;
+using Zelk.Localization;
 
 /// <summary>
 /// Runs the location's stages: the camera comes up, the child turns the wire pieces until the circuit
@@ -36,6 +37,12 @@ public partial class MachanismController : Behaviour
 
     /// <summary>Seconds of the timed run.</summary>
     public const int TimedSeconds = 120;
+
+    /// <summary>The spoken instruction when play starts.</summary>
+    public const string StartVoice = "hint_mechanism";
+
+    /// <summary>The spoken praise when the last visitor has boarded.</summary>
+    public const string PraiseVoice = "praise_hooray";
 
     /// <summary>The controller of the loaded location.</summary>
     public static MachanismController? Instance;
@@ -165,6 +172,8 @@ public partial class MachanismController : Behaviour
         }, unscaledTime: true).SetTarget(this);
         AudioController.PlaySound("ElectricMusic", StreamGroup.FX, 1f, false);
         AudioController.PlayMusic("tube", 1f, true);
+        if (LocalizationManager.GetSound(StartVoice) is { } voice)
+            AudioController.PlaySound(voice, StreamGroup.VOICE);
         if (!helperIsDeActive)
             helper_swap?.SetActive(true);
         helper_swapFlag = true;

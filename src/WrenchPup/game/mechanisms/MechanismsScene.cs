@@ -27,6 +27,7 @@ public static class MechanismsScene
         new SceneObject("InputManager").AddComponent<InputManager>();
 
         var c = new SceneObject("MachanismController").AddComponent<MachanismController>();
+        c.SceneObject.AddComponent<MechanismsNudge>();
         c.random = Autoplay.Enabled ? Autoplay.RandomFor("MechanismsLocation.Play") : new Random();
 
         Backdrop();

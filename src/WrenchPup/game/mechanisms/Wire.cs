@@ -1,9 +1,9 @@
 // One turnable piece of a wire circuit: scrambled at the start, turned a quarter by each tap.
 using System.Numerics;
 using PupEngine.Core;
-using Zelk;
 using PupEngine.Rendering;
 using PupEngine.Tweening;
+using Zelk;
 
 /// <summary>
 /// A tile of the circuit. <see cref="state"/> counts the quarter turns (counter-clockwise) it stands away

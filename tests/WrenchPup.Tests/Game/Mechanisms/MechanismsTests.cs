@@ -325,6 +325,29 @@ public sealed class MechanismsTests : GameFlowTest
         Assert.True(Prefs.HasKey(HintFlags.Mechanism));
     }
 
+    [Fact]
+    public void A_child_who_stops_sees_the_next_wrong_piece_bounce_and_then_the_next_empty_socket()
+    {
+        Enter();
+        StepUntilScrambled();
+        foreach (var stage in new[] { "wires", "gears" })
+        {
+            if (stage == "gears")
+                SolveWires();
+            // Any touch, even on nothing, starts the quiet spell afresh.
+            TapWorld(new Vector2(0f, 5.6f));
+            var target = MechanismsNudge.Target(C)!;
+            var rest = target.LocalScale;
+            Host.StepSeconds(7.5f);
+            Assert.Equal(rest, target.LocalScale);
+            Host.StepSeconds(0.6f);
+            Assert.True(target.LocalScale.X > rest.X * 1.02f, $"no bounce on the {stage}");
+            Host.StepSeconds(1f);
+            Assert.Equal(rest.X, target.LocalScale.X, 0.001f);
+        }
+        Assert.Equal(C.gearObjects[1].gear!.Transform, MechanismsNudge.Target(C));
+    }
+
     /// <summary>Random numbers from a script, in order.</summary>
     private sealed class Scripted(params int[] values) : Random
     {
