@@ -10,6 +10,10 @@ internal static class Program
     {
         if (args is ["first-frame"])
             return FirstFrame.RunBareWindow();
+        if (args is ["object-sizes"])
+            return ObjectSizes.Run();
+        if (args is ["frame-curve", .. var curve])
+            return FrameCurve.Run(curve);
         if (args is ["scene-frames", .. var options])
             return SceneFrameBench.Run(options);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -11,7 +11,9 @@ namespace PupEngine.Core;
 /// <remarks>Layout rectangles of the UI derive from this type and keep the same hierarchy.</remarks>
 public class Transform : Component
 {
-    private readonly List<Transform> _children = [];
+    // NOTE: null until the first child arrives. Most transforms are leaves, and an empty list per leaf is
+    // one more object for the frame's dirty walk to touch: in big scenes that walk is bound by memory.
+    private List<Transform>? _children;
     private Transform? _parent;
     private Vector3 _localPosition;
     private float _localRotation;
@@ -23,15 +25,18 @@ public class Transform : Component
     /// <summary>The parent, or null for a root of its scene.</summary>
     public Transform? Parent => _parent;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
 
     /// <summary>The children in sibling order (drawn and hit-tested in this order by the UI).</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ?? NoChildren;
 
     // The list itself, for engine walks: a foreach over the read-only interface boxes its enumerator.
-    internal List<Transform> ChildList => _children;
+    // A leaf hands out the shared empty list, which nothing ever adds to.
+    internal List<Transform> ChildList => _children ?? NoChildren;
+
+    private static readonly List<Transform> NoChildren = [];
 
     /// <summary>The topmost ancestor (itself for a root).</summary>
     public Transform Root
@@ -199,14 +204,14 @@ public class Transform : Component
         if (_parent is null)
             owner.Scene?.RemoveRoot(owner);
         else
-            _parent._children.Remove(this);
+            _parent._children?.Remove(this);
 
         _parent = parent;
         if (parent is null)
             owner.Scene?.AddRoot(owner);
         else
         {
-            parent._children.Add(this);
+            (parent._children ??= new List<Transform>(4)).Add(this);
             if (!ReferenceEquals(parent.SceneObject.Scene, owner.Scene))
                 owner.MoveToScene(parent.SceneObject.Scene);
         }
@@ -236,7 +241,7 @@ public class Transform : Component
     public int GetSiblingIndex()
     {
         if (_parent is not null)
-            return _parent._children.IndexOf(this);
+            return _parent.ChildList.IndexOf(this);
         return SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
     }
 
@@ -248,7 +253,7 @@ public class Transform : Component
         }
         else
         {
-            var list = _parent._children;
+            var list = _parent._children ??= new List<Transform>(4);
             list.Remove(this);
             list.Insert(Math.Clamp(index, 0, list.Count), this);
         }
@@ -277,7 +282,7 @@ public class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current._children)
+            foreach (var c in current.ChildList)
             {
                 if (c.SceneObject.Name == part)
                 {
@@ -320,6 +325,8 @@ public class Transform : Component
         ChangeStamp++;
         OnWorldChanged();
         var children = _children;
+        if (children is null)
+            return;
         for (var i = 0; i < children.Count; i++)
             children[i].MarkDirty();
     }
@@ -356,11 +363,11 @@ public class Transform : Component
         _dirty = false;
     }
 
-    internal void DetachAllChildrenForDestroy() => _children.Clear();
+    internal void DetachAllChildrenForDestroy() => _children?.Clear();
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        _parent?._children?.Remove(this);
         _parent = null;
     }
 }
