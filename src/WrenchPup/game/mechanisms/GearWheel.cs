@@ -1,4 +1,5 @@
 // One gear slot of the chain: empty, holding a still gear, or turning.
+using System.Numerics;
 using PupEngine.Core;
 using PupEngine.Tweening;
 
@@ -55,8 +56,13 @@ public class GearWheel : Behaviour
     /// <summary>Shows the still gear (a gear was placed).</summary>
     public void Activate()
     {
-        staticObject?.SetActive(true);
         gear?.SetActive(false);
+        if (staticObject is null)
+            return;
+        staticObject.SetActive(true);
+        // The gear clicks onto its peg: a small pop that settles.
+        staticObject.Transform.LocalScale = new Vector3(1.18f, 1.18f, 1f);
+        staticObject.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack, 2f);
     }
 
     /// <summary>The slot starts turning: the last one finishes the stage.</summary>

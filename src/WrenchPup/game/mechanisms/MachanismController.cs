@@ -210,6 +210,8 @@ public partial class MachanismController : Behaviour
             StartFinale();
             return;
         }
+        // The bulb's sparks greet the lit circuit.
+        PlaySpark(2);
         if (horisontalArea is not null)
             horisontalArea.MoveXTo(GearStageX, 2f).SetDelay(5f).SetEase(Ease.InOutSine).SetTarget(this);
         AudioController.PlaySound("gear2", StreamGroup.FX, 1f, true);

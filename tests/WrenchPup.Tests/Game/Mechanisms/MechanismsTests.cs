@@ -138,11 +138,12 @@ public sealed class MechanismsTests : GameFlowTest
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_hints_show_under_piece_14_and_on_the_gears_unless_stored_as_outgrown(bool hintsOff)
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_hints_show_under_piece_14_and_on_the_gears_unless_stored_as_outgrown(bool hintsOff, bool timed)
     {
-        Enter(hintsOff: hintsOff);
+        Enter(timed, hintsOff);
         var helperSeen = false;
         var swapSeen = false;
         Host.StepUntil(() =>
