@@ -1,4 +1,4 @@
-// Frame time and allocations of the real menu and garage, frame by frame, and of the switch between them.
+// Frame time and allocations of the real menu, garage and mechanisms location, frame by frame, and of the switches.
 using System.Diagnostics;
 using PupEngine.Core;
 using PupEngine.Hosting;
@@ -11,7 +11,7 @@ namespace Bench;
 /// <summary>
 /// `dotnet bench/Bench/bin/Release/net10.0/Bench.dll scene-frames [--window] [--frames N] [--trace]` boots the
 /// real app (headless on a hand-turned 60 Hz clock, or in a window with --window), then reports, for the
-/// menu and the garage, <c>N</c> (600) frames after a short settling time: CPU time per frame and bytes
+/// menu, the garage and the mechanisms location's three stages, <c>N</c> (600) frames after a short settling time: CPU time per frame and bytes
 /// allocated per frame on the main thread. It also times the switch from the menu to the garage frame by
 /// frame, with the garage's own build, so a long frame there shows. --trace lists every frame that allocated.
 /// </summary>

@@ -190,6 +190,11 @@ public static class MechanismsScene
         Art("Tray", "tray", TrayAt, 1, stage);
         var first = SlotCenter(0);
         Art("Motor", "motor", first + new Vector2(-0.2f, 1.5f), 2, stage, 0.9f);
+        // A little gear on the motor's front spins all the time: the motor has power.
+        var spinner = Art("MotorGear", "gear_s", first + new Vector2(-0.2f, 1.75f), 3, stage, 0.32f);
+        var spin = spinner.SceneObject.AddComponent<RotateGearWheel>();
+        spin.direction = 1f;
+        spin.speed = 1.2f;
         var last = SlotCenter(ChainKinds.Length - 1);
         Art("Belt", "belt", last, 3, stage).Transform.LocalScale = new Vector3(1f, 0.7f, 1f);
 
