@@ -58,8 +58,9 @@ public sealed class MechanismsTests : IDisposable
         var scrambled = First(s => s.Near(bulb.X, bulb.Y, BulbDark, 14) && s.Near(lead.X, lead.Y, Copper, 20), 0, "the scrambled circuit");
         var lit = First(s => s.Near(bulb.X, bulb.Y, BulbLit, 20) && !s.Near(lead.X, lead.Y, Copper, 30), scrambled, "the lit circuit");
 
-        // The gear stage: every slot holds its gear once the chain is whole, and the gears turn.
-        bool ChainFull(Screenshot s) => Enumerable.Range(1, MechanismsLayout.ChainKinds.Length - 1).All(i =>
+        // The gear stage: every slot but the last holds its gear (the autoplay watches them turn before the
+        // last one starts the finale), and the gears turn.
+        bool ChainFull(Screenshot s) => Enumerable.Range(1, MechanismsLayout.ChainKinds.Length - 2).All(i =>
         {
             var kind = MechanismsLayout.ChainKinds[i];
             var r = MechanismsLayout.Kinds[kind].Radius;
@@ -67,7 +68,7 @@ public sealed class MechanismsTests : IDisposable
             var p = Px(c + new Vector2(0f, -0.68f * r), 1f);
             return s.Near(p.X, p.Y, GearColours[kind], 24);
         });
-        var turning = First(ChainFull, lit, "the whole gear chain");
+        var turning = First(ChainFull, lit, "the gear chain turning");
         var box = Box(MechanismsLayout.SlotCenter(2) - new Vector2(MechanismsLayout.GearStageX, 0f), 1.2f, 1f);
         Assert.True(Differ(turning, turning + Every, box) > 300, "the gears do not turn between two screenshots");
 

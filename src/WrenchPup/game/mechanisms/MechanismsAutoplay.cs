@@ -51,6 +51,9 @@ public sealed class MechanismsAutoplay : AutoplayDriver
         // Slot 1, then 3 before 2 (3 waits for its neighbour), then the rest.
         foreach (var i in Order(slots.Length))
         {
+            // Before the last gear, a look at the chain turning.
+            if (i == slots.Length - 1)
+                yield return Pause(3f);
             yield return Drag(tray[slots[i].type], Slot(i), Range(0.9f, 1.3f));
             yield return Pause(Range(0.6f, 1f));
         }
