@@ -213,7 +213,7 @@ public partial class MachanismController : Behaviour
         // The bulb's sparks greet the lit circuit.
         PlaySpark(2);
         if (horisontalArea is not null)
-            horisontalArea.MoveXTo(GearStageX, 2f).SetDelay(5f).SetEase(Ease.InOutSine).SetTarget(this);
+            horisontalArea.MoveXTo(GearStageX, 2f).SetDelay(5f).SetEase(Ease.InOutSine);
         AudioController.PlaySound("gear2", StreamGroup.FX, 1f, true);
         level = 1;
         AudioController.PlaySound("din", StreamGroup.FX, 1f, false);

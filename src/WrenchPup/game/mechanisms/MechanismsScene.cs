@@ -272,7 +272,7 @@ public static class MechanismsScene
             .Append(swap.Transform.LocalMoveTo(to, 1.3f).SetEase(Ease.InOutSine))
             .AppendInterval(0.5f)
             .SetLoops(-1)
-            .SetTarget(swap.Transform);
+            .SetTarget(c);
         swap.SetActive(false);
         c.helper_swap = swap;
     }
