@@ -76,6 +76,8 @@ internal static class Program
         backend.PresentBlank(Color.Black);
         var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
         backend.Attach(context);
+        context.Device.ScreenCapture = backend.RequestScreenshot;
+        context.Device.WindowResize = backend.ResizeWindow;
         // Sound hardware is optional: without it the engine keeps a silent device running.
         context.Audio.UseDevice(new RaylibAudioDevice());
         var loop = new GameLoop(context, backend);
@@ -124,6 +126,8 @@ internal static class Program
     /// <summary>Builds the app and opens the game, or the skeleton viewer when one was asked for.</summary>
     private static void Start(EngineContext context, CommandLine o, ShaderRegistry? shaders = null)
     {
+        if (o.Offline)
+            context.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         GameApp.Compose(context, shaders);
         if (o.ViewSkeleton is { } name)
         {
