@@ -1,5 +1,7 @@
 // A gentle nudge for a child who has stopped: the next thing to do gives a little bounce.
 using PupEngine.Core;
+using PupEngine.Physics;
+using PupEngine.Rendering;
 using PupEngine.Tweening;
 
 /// <summary>
@@ -56,10 +58,28 @@ public class MechanismsNudge : Behaviour
         return null;
     }
 
-    // Two quick swells that end at the size it had, leaving its turn alone.
+    /// <summary>The warm glow a nudged piece's tile flashes.</summary>
+    public static readonly Color Glow = Color.FromHex("#fff0a8");
+
+    // Two quick swells that end at the size it had, leaving its turn alone. NOTE: a piece that takes
+    // touches keeps its size (a collider that changes size is rebuilt every frame): its wire swells and
+    // its tile glows instead.
     private static void Bounce(Transform t)
     {
-        var s = t.LocalScale;
-        t.ScaleTo(s * 1.16f, 0.14f).SetEase(Ease.OutQuad).SetLoops(4, LoopType.Yoyo);
+        if (t.SceneObject.GetComponent<Collider>() is null)
+        {
+            Swell(t);
+            return;
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (t.GetChild(i).SceneObject.ActiveSelf)
+                Swell(t.GetChild(i));
+        }
+        if (t.SceneObject.GetComponent<SpriteRenderer>() is { } tile)
+            tile.ColorTo(Glow, 0.14f).SetEase(Ease.OutQuad).SetLoops(4, LoopType.Yoyo);
     }
+
+    private static void Swell(Transform t) =>
+        t.ScaleTo(t.LocalScale * 1.16f, 0.14f).SetEase(Ease.OutQuad).SetLoops(4, LoopType.Yoyo);
 }

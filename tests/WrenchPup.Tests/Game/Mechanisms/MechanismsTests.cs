@@ -337,14 +337,16 @@ public sealed class MechanismsTests : GameFlowTest
                 SolveWires();
             // Any touch, even on nothing, starts the quiet spell afresh.
             TapWorld(new Vector2(0f, 5.6f));
+            // On the board the piece's wire swells (the piece itself keeps its size); on the gear board the socket.
             var target = MechanismsNudge.Target(C)!;
-            var rest = target.LocalScale;
+            var swelling = stage == "wires" ? target.GetChild(0) : target;
+            var rest = swelling.LocalScale;
             Host.StepSeconds(7.5f);
-            Assert.Equal(rest, target.LocalScale);
+            Assert.Equal(rest, swelling.LocalScale);
             Host.StepSeconds(0.6f);
-            Assert.True(target.LocalScale.X > rest.X * 1.02f, $"no bounce on the {stage}");
+            Assert.True(swelling.LocalScale.X > rest.X * 1.02f, $"no bounce on the {stage}");
             Host.StepSeconds(1f);
-            Assert.Equal(rest.X, target.LocalScale.X, 0.001f);
+            Assert.Equal(rest.X, swelling.LocalScale.X, 0.001f);
         }
         Assert.Equal(C.gearObjects[1].gear!.Transform, MechanismsNudge.Target(C));
     }
