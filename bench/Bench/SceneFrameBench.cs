@@ -1,4 +1,4 @@
-// Frame time and allocations of the real menu, garage and road, frame by frame, and of the switches between them.
+// Frame time and allocations of the real menu, garage and locations, frame by frame, and of the switches between them.
 using System.Diagnostics;
 using PupEngine.Core;
 using PupEngine.Hosting;
@@ -11,7 +11,8 @@ namespace Bench;
 /// <summary>
 /// `dotnet bench/Bench/bin/Release/net10.0/Bench.dll scene-frames [--window] [--frames N] [--trace]` boots the
 /// real app (headless on a hand-turned 60 Hz clock, or in a window with --window), then reports, for the
-/// menu, the garage and the road of each skin, <c>N</c> (600) frames after a short settling time: CPU time per frame and bytes
+/// menu, the garage, the road of each skin, the accident's two scenes, the pipelines board and its win, and the
+/// mechanisms location's three stages, <c>N</c> (600) frames after a short settling time: CPU time per frame and bytes
 /// allocated per frame on the main thread. It also times the switch from the menu to the garage frame by
 /// frame, with the garage's own build, so a long frame there shows. --trace lists every frame that allocated.
 /// </summary>
@@ -113,6 +114,8 @@ public static class SceneFrameBench
             while (game.finishTable is not { IsOpen: true })
                 Step(loop, clock);
             Report("pipelines win scene with balloons", Steady(loop, clock, frames), trace);
+
+            Mechanisms(loop, clock, frames, trace);
             return 0;
         }
         finally
@@ -145,6 +148,44 @@ public static class SceneFrameBench
         costs.Add(("map animator", watch.Elapsed.TotalMilliseconds));
         foreach (var (what, ms) in costs.OrderByDescending(c => c.Item2))
             Console.WriteLine($"  {ms,8:0.0} ms  {what}");
+    }
+
+    // The mechanisms location's three stages, each measured once it has settled: the scrambled wires, the
+    // gear chain turning, and the finale while a visitor walks up and the wheel waits.
+    private static void Mechanisms(GameLoop loop, ManualClock clock, int frames, bool trace)
+    {
+        SceneLoader.SwitchToScene(Scenes.MechanismsLocation, -1);
+        Report("switch garage → mechanisms", RunSwitch(loop, clock), trace);
+        var c = MachanismController.Instance!;
+        // The intro camera and the scramble.
+        for (var i = 0; i < 480; i++)
+            Step(loop, clock);
+        Report("mechanisms: wires", Steady(loop, clock, frames), trace);
+
+        // The circuit set right by hand, then every gear but the last one placed and turning.
+        foreach (var w in c.Circuit!.setWire)
+            w.state = 0;
+        c.Win();
+        for (var i = 0; i < 480; i++)
+            Step(loop, clock);
+        var slots = c.gearObjects;
+        for (var i = 1; i < slots.Length - 1; i++)
+        {
+            slots[i].IsReady = true;
+            slots[i].Activate();
+            slots[i].IsRotate = true;
+            slots[i].Enable();
+        }
+        Report("mechanisms: gears", Steady(loop, clock, frames), trace);
+
+        var last = slots[^1];
+        last.IsReady = true;
+        last.IsRotate = true;
+        last.Enable();
+        // The camera's rise, then the first visitor walks up for 5 s: measured in the middle of the walk.
+        for (var i = 0; i < 190; i++)
+            Step(loop, clock);
+        Report("mechanisms: finale", Steady(loop, clock, Math.Min(frames, 150)), trace);
     }
 
     private static Sample[] Steady(GameLoop loop, ManualClock clock, int frames)

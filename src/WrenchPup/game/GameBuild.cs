@@ -27,6 +27,7 @@ public static class GameBuild
         new(Scenes.RoadLocation, RoadScene.Build, RoadScene.Needs),
         new(Scenes.AccidentLocation, AccidentScene.Build, AccidentScene.Needs),
         new(Scenes.Pipelines, PipelinesScene.Build, PipelinesScene.Needs),
+        new(Scenes.MechanismsLocation, MechanismsScene.Build, MechanismsScene.Needs),
     ];
 
     public static void Register(SceneBuildList build)
