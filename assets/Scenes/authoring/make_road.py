@@ -356,23 +356,7 @@ def parts():
     ]), "A pipe elbow to collect.")
 
 
-# The crashed cars' loose pieces, one colour per car skin (0..3). Drawn to match the cars' colours.
-CAR_COLOURS = [(RED, RED_DARK), (BLUE, BLUE_DARK), (GOLD, GOLD_DARK), (GREEN, GREEN_DARK)]
-CAR_PIECES = ["wheel", "door", "bumper", "light"]
-
-
-def car_pieces():
-    for i, (c, dark) in enumerate(CAR_COLOURS):
-        obj(f"car{i}_wheel", 110, 110, "\n".join([circle(55, 55, 48, INK), circle(55, 55, 26, c), circle(55, 55, 10, STEEL_LIGHT),
-                                                  circle(40, 40, 8, WHITE, ' opacity="0.4"')]), f"Car {i}'s wheel.")
-        obj(f"car{i}_door", 120, 110, "\n".join([
-            rect(8, 10, 104, 92, c, rx=18), rect(8, 70, 104, 32, dark, rx=16), rect(22, 20, 76, 40, "#bfe6ff", rx=12),
-            rect(76, 68, 26, 8, STEEL_LIGHT, rx=4),
-        ]), f"Car {i}'s door.")
-        obj(f"car{i}_bumper", 150, 70, "\n".join([rect(6, 18, 138, 36, dark, rx=18), rect(12, 20, 126, 22, c, rx=11),
-                                                 rect(20, 24, 50, 6, WHITE, rx=3, extra=' opacity="0.5"')]), f"Car {i}'s bumper.")
-        obj(f"car{i}_light", 100, 100, "\n".join([circle(50, 50, 42, dark), circle(50, 50, 32, "#fff3b0"), circle(40, 40, 10, WHITE)]),
-            f"Car {i}'s headlight.")
+# The town road's parts are the crashed cars' own loose pieces: Scenes/Cars/ (make_cars.py) draws them once.
 
 
 def icons():
@@ -401,7 +385,6 @@ def main():
     far_views()
     things()
     parts()
-    car_pieces()
     icons()
 
 

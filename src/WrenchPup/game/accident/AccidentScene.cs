@@ -11,7 +11,7 @@ using Zelk;
 public static class AccidentScene
 {
     /// <summary>The sounds the accident plays.</summary>
-    public static readonly string[] Clips = ["engine", "Engine", "avariya", "colision", "Constructions2", "fanfary"];
+    public static readonly string[] Clips = ["engine", "avariya", "colision", "Constructions2", "fanfary"];
 
     /// <summary>Braking too late: hardly slower until the very end.</summary>
     public static readonly KeyframeCurve BrakeEase = KeyframeCurve.Smooth((0f, 0f), (0.55f, 0.72f), (0.85f, 0.96f), (1f, 1f));

@@ -37,11 +37,6 @@ public static class RoadLayout
         /// <summary>The decoration sets of each skin.</summary>
         public static string Decor(int skin, int set) => "Scenes/Road/decor_" + SkinNames[skin] + "_" + set;
 
-        /// <summary>A loose piece of car <paramref name="car"/> (0..3): "wheel", "door", "bumper" or "light".</summary>
-        public static string CarPiece(int car, string piece) => "Scenes/Road/car" + car + "_" + piece;
-
-        public static readonly string[] CarPieces = ["wheel", "door", "bumper", "light"];
-
         /// <summary>Every drawing the road uses, for warm-up and content checks.</summary>
         public static readonly string[] All = MakeAll();
 
@@ -58,10 +53,11 @@ public static class RoadLayout
             }
             foreach (var kind in Kinds)
                 all.Add(kind.Art);
+            // The town road's parts are the crashed cars' own pieces, drawn once for the road and the repair.
             for (var car = 0; car < CarCount; car++)
             {
-                foreach (var piece in CarPieces)
-                    all.Add(CarPiece(car, piece));
+                foreach (var piece in CarArt.Pieces)
+                    all.Add(CarArt.PieceSprite(car, piece));
             }
             all.AddRange(LocationUi.Drawings);
             return [.. all];
@@ -72,7 +68,7 @@ public static class RoadLayout
 
     public const int DecorSets = 3;
 
-    public const int CarCount = 4;
+    public const int CarCount = CarArt.SkinCount;
 
     /// <summary>The sky behind each skin's far view.</summary>
     public static readonly Color[] Skies = [Color.FromHex("#9fd8ff"), Color.FromHex("#bfe3ff"), Color.FromHex("#a8e6ff")];
@@ -131,9 +127,12 @@ public static class RoadLayout
         var cars = new Kind[CarCount][];
         for (var car = 0; car < CarCount; car++)
         {
-            cars[car] = new Kind[Art.CarPieces.Length];
+            cars[car] = new Kind[CarArt.Pieces.Count];
             for (var i = 0; i < cars[car].Length; i++)
-                cars[car][i] = Collect("Car" + car + "_" + Art.CarPieces[i], Art.CarPiece(car, Art.CarPieces[i]));
+            {
+                var piece = CarArt.Pieces[i];
+                cars[car][i] = Collect("Car" + car + "_" + CarArt.Name(piece), CarArt.PieceSprite(car, piece));
+            }
         }
         return cars;
     }
