@@ -4,15 +4,15 @@ namespace EndToEnd;
 
 public sealed class AccidentTests : IDisposable
 {
-    private const int Every = 20;
-    private const int Frames = 4200;
+    private const int Every = 30;
+    private const int Frames = 9600;
 
     // With this seed the garage's map deals the crashed-car point, which its autoplay takes first.
     private const string Seed = "2";
 
     private static readonly (int, int, int) Gold = (255, 213, 74);
     private static readonly (int, int, int) Outline = (255, 225, 77);
-    private static readonly (int, int, int) RoadStandIn = (199, 219, 237);
+    private static readonly (int, int, int) Asphalt = (111, 122, 140);
     private static readonly (int, int, int) Panel = (255, 250, 240);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "wrenchpup-e2e", Guid.NewGuid().ToString("N"));
@@ -30,27 +30,21 @@ public sealed class AccidentTests : IDisposable
         string output;
         using (var game = GameProcess.Start([.. args]))
         {
-            // The road is a stand-in that goes on at a key press, as a child's tap would.
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-            while (!game.Output.Contains("Placeholder RoadLocation") && DateTime.UtcNow < deadline)
-                Thread.Sleep(200);
-            Assert.Contains("Placeholder RoadLocation", game.Output);
-            Thread.Sleep(1500);
-            XDoTool.Run("search", "--sync", "--all", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "WrenchPup", "windowfocus", "--sync", "%1",
-                "keydown", "space", "sleep", "0.1", "keyup", "space");
-            game.WaitForExit(TimeSpan.FromSeconds(150));
+            // The town road between the two cut scenes is played by its own autoplay, collecting the cars' pieces.
+            game.WaitForExit(TimeSpan.FromSeconds(300));
             Assert.True(game.ExitCode == 0, game.Output);
             output = game.Output;
         }
 
         // The log tells the story's steps; the screenshots show them.
+        Assert.Contains("Road: skin 0", output);
         Assert.Contains("Accident: car 0 ready, 4 pieces", output);
         Assert.Contains("Accident: car 1 ready, 4 pieces", output);
         Assert.Contains("Accident: both cars mended", output);
 
         var crash = First(frames, 0, s => s.Count(534, 330, 734, 530, Gold, 20) > 400);
         Assert.True(crash >= 0, "the crash's burst was not seen");
-        var road = First(frames, crash, s => s.Near(40, 40, RoadStandIn, 12));
+        var road = First(frames, crash, s => s.Count(0, 300, 1000, 600, Asphalt, 10) > 100000);
         Assert.True(road > crash, "the road did not follow the crash");
         // A held piece and its place glow in the outline's yellow on the road.
         var lit = First(frames, road, s => s.Count(0, 200, 1280, 560, Outline, 6) > 60);

@@ -8,7 +8,7 @@ public sealed class CommandLineTests : IDisposable
     public CommandLineTests() => Directory.CreateDirectory(_folder);
 
     [Theory]
-    [InlineData("--view-skeleton dog", "The skeletons are: Dog, TitleCard.")]
+    [InlineData("--view-skeleton dog", "did you mean Dog?")]
     [InlineData("--scene Nowhere", "The scenes are: InitScene, MainMenu, Garage")]
     [InlineData("--lang Klingon", "The languages are: Arabic")]
     [InlineData("--device tablet", "desktop or phone")]

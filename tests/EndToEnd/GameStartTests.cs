@@ -11,7 +11,7 @@ public sealed class GameStartTests : IDisposable
     public void The_game_boots_into_the_menu_and_draws_the_pup_and_the_age_buttons()
     {
         var png = Path.Combine(_folder, "menu.png");
-        using var game = GameProcess.Start("--frames", "90", "--screenshot", png, "--prefs", Path.Combine(_folder, "prefs"));
+        using var game = GameProcess.Start("--frames", "160", "--screenshot", png, "--prefs", Path.Combine(_folder, "prefs"));
         game.WaitForExit(TimeSpan.FromSeconds(60));
 
         Assert.True(game.ExitCode == 0, game.Output);
