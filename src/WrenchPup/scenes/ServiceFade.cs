@@ -15,7 +15,7 @@ namespace Zelk;
 /// loading indicators. The object is inactive (invisible, not blocking input) while transparent. Each
 /// fade's callback runs exactly once: at its end, or when another fade cuts it short.
 /// </summary>
-public sealed partial class ServiceFade : AgentObject<ServiceFade>
+public partial class ServiceFade : AgentObject<ServiceFade>
 {
     /// <summary>Resource path of the fade's template.</summary>
     public const string template_path = "FadeScreen";
