@@ -68,9 +68,8 @@ internal static class Program
 
     private static int RunWindowed(CommandLine o)
     {
-        // The settings are the first thing the boot reads; their reader's first use is slow, so a worker
-        // takes it while the window opens.
-        ThreadPool.QueueUserWorkItem(static _ => ZelkSettings.WarmUpReader());
+        var assets = AssetStore.Locate(GameApp.Identity.AssetsVariable).Root;
+        StartupWarmUp.Start(assets);
         // The window opens and shows the boot scene's black before the engine is made, so the player sees
         // it as early as possible; the app is put together behind it.
         using var backend = new RaylibBackend(new WindowOptions
@@ -79,10 +78,14 @@ internal static class Program
             Height = o.Window.Height,
             Fullscreen = o.Fullscreen,
             Title = GameApp.Identity.ProductName,
-        }, Path.Combine(AssetStore.Locate(GameApp.Identity.AssetsVariable).Root, "fonts"));
+        }, Path.Combine(assets, "fonts"));
         backend.PresentBlank(Color.Black);
+        var boot = BootReport.Begin(backend.TimeToFirstFrame);
         var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
         backend.Attach(context);
+        // Black again between the steps of putting the app together, so no step holds the screen long.
+        backend.PresentBlank(Color.Black);
+        boot.Presented();
         // Sound hardware is optional: without it the engine keeps a silent device running.
         context.Audio.UseDevice(new RaylibAudioDevice());
         var loop = new GameLoop(context, backend);
@@ -91,8 +94,12 @@ internal static class Program
             backend.CaptureFrameTo(i < o.ScreenshotFrames.Count ? o.ScreenshotFrames[i] : o.Frames!.Value, o.Screenshots[i]);
         if (o.Screenshots.Count > 0)
             backend.ScreenshotSaved += path => Log.Info($"Screenshot saved: {path}");
-        BootReport.Watch(loop, backend.TimeToFirstFrame);
-        Start(context, o);
+        boot.Watch(loop);
+        Start(context, o, () =>
+        {
+            backend.PresentBlank(Color.Black);
+            boot.Presented();
+        });
         backend.Run(loop);
         context.Quit();
         context.Shutdown();
@@ -130,10 +137,14 @@ internal static class Program
         return 0;
     }
 
-    /// <summary>Builds the app and opens the game, or the skeleton viewer when one was asked for.</summary>
-    private static void Start(EngineContext context, CommandLine o)
+    /// <summary>
+    /// Builds the app and opens the game, or the skeleton viewer when one was asked for; <paramref name="composed"/>
+    /// runs between building and opening.
+    /// </summary>
+    private static void Start(EngineContext context, CommandLine o, Action? composed = null)
     {
         GameApp.Compose(context);
+        composed?.Invoke();
         if (o.ViewSkeleton is { } name)
         {
             // The viewer is a tool: it opens alone, without the framework's start-up and boot scene.
