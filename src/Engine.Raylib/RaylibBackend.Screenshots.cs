@@ -13,7 +13,7 @@ public sealed unsafe partial class RaylibBackend
             return;
         for (var i = 0; i < _captures.Count; i++)
         {
-            var (frame, path) = _captures[i];
+            var (frame, path, scale) = _captures[i];
             if (frame >= 0 && frame != frameNumber)
                 continue;
             _captures.RemoveAt(i--);
@@ -21,6 +21,8 @@ public sealed unsafe partial class RaylibBackend
             var image = RL.LoadImageFromScreen();
             try
             {
+                if (scale > 1)
+                    RL.ImageResize(ref image, image.Width * scale, image.Height * scale);
                 var dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir))
                     Directory.CreateDirectory(dir);

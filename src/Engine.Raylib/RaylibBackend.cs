@@ -37,7 +37,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     private EngineContext? _context;
     private bool _screenFollowsWindow;
     private readonly List<Texture> _uploaded = new(256);
-    private readonly List<(int Frame, string Path)> _captures = [];
+    private readonly List<(int Frame, string Path, int Scale)> _captures = [];
     private RenderTexture2D _target;
     private int _targetWidth;
     private int _targetHeight;
@@ -133,11 +133,26 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
     /// <summary>Saves the next presented frame, as the window shows it, to a PNG file.</summary>
     public void RequestScreenshot(string path) => CaptureFrameTo(-1, path);
 
+    /// <summary>Saves the next presented frame enlarged <paramref name="scale"/> times (store screenshots).</summary>
+    public void RequestScreenshot(string path, int scale)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _captures.Add((-1, Path.GetFullPath(path), Math.Clamp(scale, 1, 4)));
+    }
+
+    /// <summary>Resizes the window (not full screen) to a size the game asks for.</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        if (IsFullscreen)
+            RL.ToggleBorderlessWindowed();
+        RL.SetWindowSize(width, height);
+    }
+
     /// <summary>Saves the frame with engine frame number <paramref name="frame"/> (after it is drawn) to a PNG file.</summary>
     public void CaptureFrameTo(int frame, string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        _captures.Add((frame, Path.GetFullPath(path)));
+        _captures.Add((frame, Path.GetFullPath(path), 1));
     }
 
     /// <summary>Runs the loop until the window closes or the game quits.</summary>

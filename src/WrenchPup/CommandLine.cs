@@ -33,6 +33,8 @@ internal sealed record CommandLine
     public bool Autoplay { get; init; }
     /// <summary>Game variables to set before the first scene (a developer option), by name.</summary>
     public IReadOnlyList<(string Name, object Value)> GameVars { get; init; } = [];
+    /// <summary>The device has no internet connection, whatever the machine's network says.</summary>
+    public bool Offline { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -64,6 +66,7 @@ internal sealed record CommandLine
           --autoplay               the game plays itself, as a child would (seeded by --seed)
           --game-var NAME=VALUE    set a game variable before the first scene (repeatable), for
                                    example NumberSelectSkin=2 or timer=true with --scene RoadLocation
+          --offline                run as a device without an internet connection
           --help                   this text
 
         Controls: mouse or touch to play; Escape is the back key; F11 toggles fullscreen.
@@ -112,6 +115,7 @@ internal sealed record CommandLine
                     "--viewer-time" => o with { ViewerTime = Seconds(a, Value()) },
                     "--autoplay" => o with { Autoplay = true },
                     "--game-var" => o with { GameVars = [.. o.GameVars, ParseGameVar(Value())] },
+                    "--offline" => o with { Offline = true },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"Unknown option '{a}'. Try --help."),
                 };

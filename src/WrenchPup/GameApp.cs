@@ -30,6 +30,7 @@ public static class GameApp
         new LocalizationModule(),
         new AudioModule(),
         new UiModule(),
+        new ServicesModule(),
     ];
 
     /// <summary>Every module of the app: the framework's, then the game's.</summary>

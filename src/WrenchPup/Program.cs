@@ -83,6 +83,8 @@ internal static class Program
         var boot = BootReport.Begin(backend.TimeToFirstFrame);
         var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
         backend.Attach(context);
+        context.Device.ScreenCapture = backend.RequestScreenshot;
+        context.Device.WindowResize = backend.ResizeWindow;
         // Black again between the steps of putting the app together, so no step holds the screen long.
         backend.PresentBlank(Color.Black);
         boot.Presented();
@@ -143,6 +145,8 @@ internal static class Program
     /// </summary>
     private static void Start(EngineContext context, CommandLine o, Action? composed = null)
     {
+        if (o.Offline)
+            context.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         GameApp.Compose(context);
         composed?.Invoke();
         if (o.ViewSkeleton is { } name)

@@ -181,6 +181,36 @@ public sealed class Device
 
     public bool IsLandscape => Orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
 
+    /// <summary>
+    /// Saves a coming frame as a PNG file, enlarged by a whole factor; filled in by a backend with a
+    /// window. Without one, captures are refused.
+    /// </summary>
+    public Action<string, int>? ScreenCapture { get; set; }
+
+    /// <summary>Resizes the window to a size the game asks for; filled in by a backend with a window.</summary>
+    public Action<int, int>? WindowResize { get; set; }
+
+    /// <summary>Asks for a screenshot of the next frame at <paramref name="path"/>; false when nothing can capture.</summary>
+    public bool CaptureScreenshot(string path, int scale = 1)
+    {
+        if (ScreenCapture is not { } capture)
+        {
+            Log.Warning($"Screenshot {path}: there is no window to capture.");
+            return false;
+        }
+        capture(path, Math.Max(1, scale));
+        return true;
+    }
+
+    /// <summary>Asks the window for a new size (the screen size follows when the window has changed).</summary>
+    public void RequestScreenSize(int width, int height)
+    {
+        if (WindowResize is { } resize)
+            resize(Math.Max(1, width), Math.Max(1, height));
+        else
+            SetScreenSize(width, height);
+    }
+
     /// <summary>Sets the screen size (the backend on window resize, tests directly).</summary>
     public void SetScreenSize(int width, int height)
     {

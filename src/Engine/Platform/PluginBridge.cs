@@ -15,6 +15,14 @@ public static class PluginBridge
 {
     private static readonly ConcurrentDictionary<string, Func<PluginClass>> Simulations = new(StringComparer.Ordinal);
 
+    /// <summary>Stands for the running activity, which plug-in calls take as their first argument.</summary>
+    public static readonly object CurrentActivity = new ActivityStandIn();
+
+    private sealed class ActivityStandIn
+    {
+        public override string ToString() => "currentActivity";
+    }
+
     /// <summary>Registers (or replaces) the simulation of <paramref name="className"/>.</summary>
     public static void RegisterSimulation(string className, Func<PluginClass> factory)
     {

@@ -16,5 +16,8 @@ public abstract class PluginClass
     /// <summary>Calls the static method <paramref name="method"/> with <paramref name="args"/>.</summary>
     public abstract void CallStatic(string method, params object?[] args);
 
+    /// <summary>Calls a static method that answers with a value; a class without it fails as a missing method.</summary>
+    public virtual T CallStatic<T>(string method, params object?[] args) => throw new MissingMethodException(ClassName, method);
+
     public override string ToString() => ClassName;
 }

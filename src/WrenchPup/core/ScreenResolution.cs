@@ -35,7 +35,7 @@ public readonly record struct ScreenResolution(int width, int height, int scale)
         }
         var device = PupEngine.Core.EngineContext.Current.Device;
         device.FullScreen = false;
-        device.SetScreenSize(w, h);
+        device.RequestScreenSize(w, h);
         return true;
     }
 

@@ -91,6 +91,12 @@ public class ZelkSettingsData
     /// <summary>The screenshot capture refuses resolutions of another aspect.</summary>
     public bool locking_capture_aspects;
 
+    /// <summary>Key of the screenshot at the window's own size.</summary>
+    public Key default_capture_hotkey = Key.F10;
+
+    /// <summary>The 32-character key of the stored-text scrambling; every value scrambled must be read back with it.</summary>
+    public string encryption_key = "WrenchPupStoredTextKey2026-07-31";
+
     /// <summary>The bundle storage version: 1 without a version folder, the app's version number for 0.</summary>
     [JsonIgnore]
     public uint global_assets_version => custom_global_assets_version switch

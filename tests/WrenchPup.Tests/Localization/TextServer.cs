@@ -42,6 +42,9 @@ public sealed class TextServer : IAsyncLifetime
     /// <summary>Answers <paramref name="file"/> with <paramref name="body"/> (after <paramref name="hold"/> is released, when given).</summary>
     public void Serve(string file, string body, int status = 200, Task? hold = null) => _replies[file] = new Reply(status, body, false, hold);
 
+    /// <summary>Answers <paramref name="file"/> with a redirect to <paramref name="location"/>.</summary>
+    public void Redirect(string file, string location) => _replies[file] = new Reply(302, "", false, null, location);
+
     /// <summary>Closes the connection without an answer when <paramref name="file"/> is asked for.</summary>
     public void Drop(string file) => _replies[file] = new Reply(0, "", true, null);
 
@@ -99,6 +102,11 @@ public sealed class TextServer : IAsyncLifetime
             return;
         }
         context.Response.StatusCode = reply.Status;
+        if (reply.Location is not null)
+        {
+            context.Response.Headers.Location = reply.Location;
+            return;
+        }
         context.Response.ContentType = "application/octet-stream";
         await context.Response.WriteAsync(reply.Body);
     }
@@ -117,5 +125,5 @@ public sealed class TextServer : IAsyncLifetime
         return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
     }
 
-    private sealed record Reply(int Status, string Body, bool Drop, Task? Hold);
+    private sealed record Reply(int Status, string Body, bool Drop, Task? Hold, string? Location = null);
 }

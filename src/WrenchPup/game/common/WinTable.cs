@@ -50,6 +50,7 @@ public sealed class WinTable : Behaviour
         if (IsOpening)
             return;
         IsOpening = true;
+        AnalyticsManager.Log(AnalyticsEvents.LevelComplete, SceneObject.Scene.Name);
         Tweens.DelayedCall(delay, Arrive, unscaledTime: true).SetTarget(this);
     }
 

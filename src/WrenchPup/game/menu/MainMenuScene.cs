@@ -32,6 +32,9 @@ public static class MainMenuScene
     {
         var parts = MainMenuLayout.Build();
         AddGreeting(parts.CanvasRoot);
+        // Only a phone has anything to say about its connection; the desktop game needs none.
+        if (PupEngine.Platform.App.IsMobile)
+            NoInternetPlug.AddTo(parts.CanvasRoot);
 
         ButtonClickSound.AddTo(parts.Age2Button);
         ButtonClickSound.AddTo(parts.Age5Button);
