@@ -1,6 +1,7 @@
 // The scenes of the game's build, in order: the boot scene first, then every scene of the game.
 using PupEngine.Scenes;
 using Zelk;
+using Zelk.SceneManagement;
 
 /// <summary>
 /// Fills the engine's build list with every scene the game has, and attaches each scene's warm-up to
@@ -39,11 +40,17 @@ public static class GameBuild
         }
     }
 
-    /// <summary>Makes the first transition into each scene of the table load that scene's warm-up.</summary>
+    /// <summary>
+    /// Makes the first transition into each scene of the table load that scene's warm-up. The first
+    /// scene's sounds start rendering at once: its transition begins as soon as the boot scene is up.
+    /// </summary>
     public static void AttachWarmUps()
     {
         foreach (var entry in Table)
-            SceneWarmUp.Attach(entry.Name, entry.Needs);
+        {
+            if (SceneWarmUp.Attach(entry.Name, entry.Needs) is { } warmUp && entry.Name == SceneLoaderBase.first_scene)
+                warmUp.StartSounds();
+        }
     }
 
     /// <summary>The row of <paramref name="scene"/>, or null when it shows its stand-in.</summary>

@@ -23,6 +23,7 @@ public sealed class SceneWarmUp : LoadableObject
 
     private int _done;
     private int _total = 1;
+    private Task[]? _rendering;
 
     private SceneWarmUp(string scene, SceneNeeds needs)
         : base("WarmUp " + scene)
@@ -53,6 +54,21 @@ public sealed class SceneWarmUp : LoadableObject
         return warmUp;
     }
 
+    /// <summary>
+    /// Starts rendering the scene's sounds on worker threads now, ahead of the transition (for the first
+    /// scene, whose fade begins as soon as the boot scene is up). Later calls do nothing.
+    /// </summary>
+    public void StartSounds()
+    {
+        if (_rendering is not null)
+            return;
+        var library = EngineContext.Current.Audio.Clips;
+        var clips = Needs.Clips;
+        _rendering = new Task[clips.Count];
+        for (var i = 0; i < clips.Count; i++)
+            _rendering[i] = library.Prepare(SoundLookup.NonLanguagePath + clips[i]);
+    }
+
     /// <summary>Makes everything of <paramref name="needs"/> at once, in this frame (for tools and tests).</summary>
     public static void MakeNow(SceneNeeds needs)
     {
@@ -67,10 +83,8 @@ public sealed class SceneWarmUp : LoadableObject
         var needs = Needs;
         _total = Math.Max(1, needs.Drawings.Count + needs.Skeletons.Count + needs.Clips.Count + needs.Voices.Count);
         var context = EngineContext.Current;
-        var library = context.Audio.Clips;
-        var rendering = new Task[needs.Clips.Count];
-        for (var i = 0; i < rendering.Length; i++)
-            rendering[i] = library.Prepare(SoundLookup.NonLanguagePath + needs.Clips[i]);
+        StartSounds();
+        var rendering = _rendering!;
 
         // Drawings are made until the frame's share is spent, then the rest waits for the next frame.
         var frame = Stopwatch.StartNew();
