@@ -97,11 +97,14 @@ internal static class Program
         if (o.Screenshots.Count > 0)
             backend.ScreenshotSaved += path => Log.Info($"Screenshot saved: {path}");
         boot.Watch(loop);
-        Start(context, o, () =>
+        void Black()
         {
             backend.PresentBlank(Color.Black);
             boot.Presented();
-        });
+        }
+        StaticStartup.EntryDone = Black;
+        Start(context, o, Black);
+        StaticStartup.EntryDone = null;
         backend.Run(loop);
         context.Quit();
         context.Shutdown();
