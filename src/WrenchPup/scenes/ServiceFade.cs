@@ -46,6 +46,12 @@ public partial class ServiceFade : AgentObject<ServiceFade>
         fadeJob = null;
     });
 
+    /// <summary>
+    /// Makes the fade screen now, still clear, so the first transition does not build it in its first
+    /// frame (building it the first time takes a large part of a frame). True when it exists.
+    /// </summary>
+    public static bool Prepare() => CheckUIAgent(template_path, at_beginning: true) && agent is not null;
+
     /// <summary><see cref="FadeScreen(float, float, Action?, Color)"/> with the fade's own colour.</summary>
     public static TaskHandle? FadeScreen(float target_alpha, float duration, Action? callback) =>
         FadeScreen(target_alpha, duration, callback, Color.Clear);

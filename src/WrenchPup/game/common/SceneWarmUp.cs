@@ -102,7 +102,11 @@ public sealed class SceneWarmUp : LoadableObject
         foreach (var path in needs.Skeletons)
         {
             // A rig has dozens of drawings: each is made on its own, then the rig binds to them at once.
-            if (skeletons.LoadData(path) is { } data)
+            var data = skeletons.LoadData(path);
+            // Reading a rig's file takes a frame's share on its own.
+            yield return null;
+            frame.Restart();
+            if (data is not null)
             {
                 foreach (var sprite in data.SpritePaths())
                 {
