@@ -1,5 +1,5 @@
 // Runs the benchmark suites chosen on the command line (for example --filter '*Tween*'), the bare-window
-// first-frame probe with "first-frame", or the frame-by-frame look at the real scenes with "scene-frames".
+// first-frame probe with "first-frame", the frame-by-frame look at the real scenes with "scene-frames", or what a whole play-through holds with "memory-walk".
 using BenchmarkDotNet.Running;
 
 namespace Bench;
@@ -16,6 +16,8 @@ internal static class Program
             return FrameCurve.Run(curve);
         if (args is ["scene-frames", .. var options])
             return SceneFrameBench.Run(options);
+        if (args is ["memory-walk", .. var walkOptions])
+            return MemoryWalkBench.Run(walkOptions);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

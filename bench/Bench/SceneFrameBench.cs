@@ -71,8 +71,9 @@ public static class SceneFrameBench
             Report("garage", Steady(loop, clock, frames), trace);
 
             // A second visit: everything is made and compiled by now, so this is the switch's own cost.
+            // The menu's drawings went with it: the way back makes them again.
             SceneLoader.SwitchToScene(Scenes.MainMenu, -1);
-            RunSwitch(loop, clock);
+            Report("switch garage → menu", RunSwitch(loop, clock), trace);
             SceneLoader.SwitchToScene(Scenes.Garage, -1);
             Report("switch menu → garage, second visit", RunSwitch(loop, clock), trace);
             Console.WriteLine($"  the garage's build: {buildMs:0.0} ms");

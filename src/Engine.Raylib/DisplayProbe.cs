@@ -26,21 +26,43 @@ public static unsafe class DisplayProbe
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
+            // NOTE: the window library is built for X only; on a Wayland session it needs the X layer
+            // (Xwayland), which sets DISPLAY. Without it the library crashes instead of failing.
             return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
                 ? "There is no display to open the game's window on (DISPLAY is not set). " + Advice
-                : null;
+                : "There is no display the game's window can use: this is a Wayland session without its X layer (WAYLAND_DISPLAY is set, DISPLAY is not). Enable Xwayland, or use --headless.";
         }
         return CanOpenX(display) == false
             ? $"The display \"{display}\" cannot be reached, so the game's window cannot open. {Advice}"
             : null;
     }
 
-    private static readonly Dictionary<string, bool?> Answers = new(StringComparer.Ordinal);
+    /// <summary>
+    /// The size in pixels of the X screen the window opens on, or null when it cannot be asked (no X
+    /// library, no reachable display). Asked with the same single connection as <see cref="WhyNoDisplay"/>.
+    /// </summary>
+    public static (int Width, int Height)? ScreenSize(Func<string, string?>? environment = null)
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        environment ??= Environment.GetEnvironmentVariable;
+        var display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return null;
+        var answer = Ask(display);
+        return answer.Reachable == true && answer.Width > 0 && answer.Height > 0 ? (answer.Width, answer.Height) : null;
+    }
 
-    // Null when the X library is not there to ask. Each display is asked once per process: the answer
-    // does not change while the game runs, and an extra connection opened and closed beside the window
-    // library's own, after it has run, brought the process down on the next window.
-    private static bool? CanOpenX(string display)
+    private static readonly Dictionary<string, XAnswer> Answers = new(StringComparer.Ordinal);
+
+    private readonly record struct XAnswer(bool? Reachable, int Width, int Height);
+
+    private static bool? CanOpenX(string display) => Ask(display).Reachable;
+
+    // Reachable is null when the X library is not there to ask. Each display is asked once per process:
+    // the answer does not change while the game runs, and an extra connection opened and closed beside
+    // the window library's own, after it has run, brought the process down on the next window.
+    private static XAnswer Ask(string display)
     {
         lock (Answers)
         {
@@ -50,23 +72,32 @@ public static unsafe class DisplayProbe
         }
     }
 
-    private static bool? AskX(string display)
+    private static XAnswer AskX(string display)
     {
         try
         {
             if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
-                return null;
+                return default;
             if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
                 !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return null;
+                return default;
             var name = Marshal.StringToCoTaskMemUTF8(display);
             try
             {
                 var connection = ((delegate* unmanaged<nint, nint>)open)(name);
                 if (connection == 0)
-                    return false;
+                    return new XAnswer(false, 0, 0);
+                int width = 0, height = 0;
+                if (NativeLibrary.TryGetExport(lib, "XDefaultScreen", out var screenOf) &&
+                    NativeLibrary.TryGetExport(lib, "XDisplayWidth", out var widthOf) &&
+                    NativeLibrary.TryGetExport(lib, "XDisplayHeight", out var heightOf))
+                {
+                    var screen = ((delegate* unmanaged<nint, int>)screenOf)(connection);
+                    width = ((delegate* unmanaged<nint, int, int>)widthOf)(connection, screen);
+                    height = ((delegate* unmanaged<nint, int, int>)heightOf)(connection, screen);
+                }
                 _ = ((delegate* unmanaged<nint, int>)close)(connection);
-                return true;
+                return new XAnswer(true, width, height);
             }
             finally
             {
@@ -75,7 +106,7 @@ public static unsafe class DisplayProbe
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return null;
+            return default;
         }
     }
 }

@@ -9,6 +9,22 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey Window, Key Engine)[] Pairs = Build();
 
+    private static readonly Key[] ByCode = BuildLookup();
+
+    /// <summary>The engine key of a window key code; <see cref="Key.None"/> for keys the engine does not know.</summary>
+    public static Key ToEngine(int code) => code >= 0 && code < ByCode.Length ? ByCode[code] : Key.None;
+
+    private static Key[] BuildLookup()
+    {
+        var max = 0;
+        foreach (var (window, _) in Pairs)
+            max = Math.Max(max, (int)window);
+        var lookup = new Key[max + 1];
+        foreach (var (window, engine) in Pairs)
+            lookup[(int)window] = engine;
+        return lookup;
+    }
+
     private static (KeyboardKey, Key)[] Build()
     {
         var list = new List<(KeyboardKey, Key)>

@@ -1,12 +1,16 @@
 // The desktop window: draws the engine's frames with the GPU and feeds window input into the engine.
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PupEngine.Content;
 using PupEngine.Core;
+using PupEngine.Diagnostics;
 using PupEngine.Hosting;
 using PupEngine.Platform;
 using PupEngine.Rendering;
 using Raylib_cs;
 using EngineColor = PupEngine.Rendering.Color;
+using Material = PupEngine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace PupEngine.Raylib;
@@ -22,7 +26,7 @@ namespace PupEngine.Raylib;
 /// Keys map to engine keys (Escape is the back key, F11 toggles fullscreen), the left mouse button is
 /// touch 0 in the engine's bottom-left screen space, and window focus reaches the engine.
 /// </summary>
-public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
+public sealed unsafe class RaylibBackend : IBackend, IDisposable
 {
     // GL names rlgl takes as plain ints.
     private const int GlTextureMagFilter = 0x2800;
@@ -82,15 +86,55 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
             flags |= ConfigFlags.VSyncHint;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title ?? AppIdentity.Unnamed.ProductName);
+        var (width, height) = (Math.Max(64, _options.Width), Math.Max(64, _options.Height));
+        // A window larger than the screen cannot be seen whole, and drawing it costs seconds a frame.
+        if (DisplayProbe.ScreenSize() is { } screen && !_options.Fullscreen)
+            (width, height) = Bound(width, height, screen.Width, screen.Height, $"the screen ({screen.Width}x{screen.Height})");
+        RL.InitWindow(width, height, _options.Title ?? AppIdentity.Unnamed.ProductName);
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("The game's window could not be opened on this display. " + DisplayProbe.Advice);
+        if (MaxGpuSize() is { } gpu && (width > gpu || height > gpu))
+        {
+            (width, height) = Bound(width, height, gpu, gpu, $"what the graphics card can draw ({gpu}x{gpu})");
+            RL.SetWindowSize(width, height);
+        }
         // Escape is the game's back key, not a way out of the program.
         RL.SetExitKey(KeyboardKey.Null);
+        WindowEvents.TryInstall();
+        DisplayLoss.Install();
         RL.SetWindowMinSize(320, 180);
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         if (_options.Fullscreen)
             RL.ToggleBorderlessWindowed();
+    }
+
+    private readonly List<string> _openingNotes = [];
+
+    private (int, int) Bound(int width, int height, int maxWidth, int maxHeight, string what)
+    {
+        var fit = WindowBounds.Fit(width, height, maxWidth, maxHeight);
+        if (fit != (width, height))
+            _openingNotes.Add($"The window {width}x{height} is larger than {what}: it opens at {fit.Item1}x{fit.Item2}.");
+        return fit;
+    }
+
+    // The largest texture and viewport side the GPU takes: the window's frame and the offscreen target must fit it.
+    private static int? MaxGpuSize()
+    {
+        const int maxTextureSize = 0x0D33;
+        const int maxViewportDims = 0x0D3A;
+        if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var lib)
+            || !NativeLibrary.TryGetExport(lib, "glad_glGetIntegerv", out var slot))
+            return null;
+        var getIntegerv = *(delegate* unmanaged<int, int*, void>*)slot;
+        if (getIntegerv == null)
+            return null;
+        int texture = 0;
+        var viewport = stackalloc int[2];
+        getIntegerv(maxTextureSize, &texture);
+        getIntegerv(maxViewportDims, viewport);
+        var side = Math.Min(texture, Math.Min(viewport[0], viewport[1]));
+        return side > 0 ? side : null;
     }
 
     /// <summary>The engine this window draws and feeds; one, for the window's whole life.</summary>
@@ -102,6 +146,11 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         _context = context;
         // The game's shaders are files of its assets, read by material shader name when first drawn.
         Shaders.Folder ??= Path.Combine(context.Resources.Assets.Root, "Shaders");
+        // Said here, not where it was found: the log has its outputs once an engine exists.
+        foreach (var note in _openingNotes)
+            Log.Warning("Window: " + note);
+        if (!WindowEvents.Installed)
+            Log.Warning($"Window input: very quick clicks may be missed ({WindowEvents.Failure}).");
         // A simulated phone keeps its own screen, drawn scaled into the window.
         _screenFollowsWindow = !context.Device.IsMobile;
         if (_options.Fullscreen)
@@ -121,6 +170,9 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
 
     /// <summary>Raised after a screenshot was written, with its path.</summary>
     public event Action<string>? ScreenshotSaved;
+
+    /// <summary>Raised when a screenshot could not be written (the reason is logged), with its path.</summary>
+    public event Action<string>? ScreenshotFailed;
 
     public bool CloseRequested => RL.WindowShouldClose();
 
@@ -170,6 +222,537 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
             _context.Device.FullScreen = IsFullscreen;
     }
 
+    // ---- input ----
+
+    public void PollEvents(EngineContext context)
+    {
+        if (_screenFollowsWindow && (RL.IsWindowResized() || context.Device.ScreenWidth != RL.GetScreenWidth() || context.Device.ScreenHeight != RL.GetScreenHeight()))
+            context.Device.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+        var focused = (bool)RL.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (!focused)
+                _mouseDown = false;
+            context.SetFocus(focused);
+        }
+
+        var input = context.Input;
+        var mouse = ToScreen(RL.GetMousePosition(), context.Device.ScreenHeight);
+        if (WindowEvents.Installed)
+            FeedEvents(input, context.Device.ScreenHeight);
+        else
+            FeedSampledStates(input, mouse);
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+            ToggleFullscreen();
+
+        ReadTypedText(input);
+
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0)
+            input.AddScroll(wheel);
+
+        if (mouse != _lastMouse)
+            input.PointerMove(mouse);
+        _lastMouse = mouse;
+    }
+
+    // Each press and release in the order the window system delivered them, with the pointer where it was.
+    private void FeedEvents(Input.InputState input, int screenHeight)
+    {
+        foreach (ref readonly var e in WindowEvents.Drain())
+        {
+            if (e.IsKey)
+            {
+                var key = KeyMap.ToEngine(e.Code);
+                if (key == Input.Key.None)
+                    continue;
+                if (e.Pressed)
+                    input.KeyDown(key);
+                else
+                    input.KeyUp(key);
+                continue;
+            }
+            if (e.Code != (int)MouseButton.Left)
+                continue;
+            var at = ToScreen(e.Position, screenHeight);
+            if (at != _lastMouse)
+            {
+                input.PointerMove(at);
+                _lastMouse = at;
+            }
+            if (e.Pressed)
+            {
+                _mouseDown = true;
+                input.PointerDown(at);
+            }
+            else if (_mouseDown)
+            {
+                _mouseDown = false;
+                input.PointerUp(at);
+            }
+        }
+    }
+
+    // Without the window system's events: states sampled once a frame (a press and release between two
+    // frames is not seen).
+    private void FeedSampledStates(Input.InputState input, Vector2 mouse)
+    {
+        foreach (var (window, key) in KeyMap.Pairs)
+        {
+            if (RL.IsKeyPressed(window))
+                input.KeyDown(key);
+            else if (RL.IsKeyReleased(window))
+                input.KeyUp(key);
+        }
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _mouseDown = true;
+            input.PointerDown(mouse);
+            _lastMouse = mouse;
+        }
+        if (_mouseDown && RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            _mouseDown = false;
+            input.PointerUp(mouse);
+            _lastMouse = mouse;
+        }
+    }
+
+    private static void ReadTypedText(Input.InputState input)
+    {
+        Span<char> buffer = stackalloc char[64];
+        var n = 0;
+        int cp;
+        while ((cp = RL.GetCharPressed()) != 0)
+        {
+            if (n > buffer.Length - 2 || !System.Text.Rune.IsValid(cp))
+                continue;
+            n += new System.Text.Rune(cp).EncodeToUtf16(buffer[n..]);
+        }
+        if (n > 0)
+            input.TypeText(new string(buffer[..n]));
+    }
+
+    /// <summary>A window position (top-left origin) in the engine's screen pixels (bottom-left origin).</summary>
+    private Vector2 ToScreen(Vector2 window, int screenHeight)
+    {
+        var p = (window - _viewOffset) / _viewScale;
+        return new Vector2(p.X, screenHeight - p.Y);
+    }
+
+    // ---- drawing ----
+
+    /// <summary>
+    /// Shows a plain frame of one colour at once: the window is on screen while the app is still being
+    /// put together (the game's boot scene is black, so this is the frame the player would see anyway).
+    /// </summary>
+    public void PresentBlank(EngineColor color)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        RL.BeginDrawing();
+        RL.ClearBackground(ToPremultiplied(color));
+        RL.EndDrawing();
+        NoteFirstFrame();
+    }
+
+    public void Present(RenderFrame frame)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var width = Math.Max(1, frame.Width);
+        var height = Math.Max(1, frame.Height);
+        FreeDisposedTextures();
+        var uploads = UploadTextures(frame.Items.Items, frame.FrameNumber);
+
+        // Straight into the window when it shows the screen 1:1 and the frame starts from a clear. The
+        // offscreen target costs a full-screen copy every frame: it is used only to scale the screen into
+        // the window and for frames that draw over the previous one's pixels.
+        var direct = _screenFollowsWindow && frame.Clear && RL.GetScreenWidth() == width && RL.GetScreenHeight() == height;
+        if (!direct)
+            EnsureTarget(width, height);
+
+        RL.BeginDrawing();
+        if (!direct)
+            RL.BeginTextureMode(_target);
+        // Engine screen space: origin bottom-left, y up, one unit per pixel (the window's and the target's
+        // rows both run bottom-up in GL).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, 0, height, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // Mirrored sprites wind the other way; nothing here is ever back-facing.
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (!direct && !frame.Clear && _lastWasDirect)
+        {
+            // The previous frame went to the window, not the target: draw it again underneath.
+            RL.ClearBackground(ToPremultiplied(_replayClearColor));
+            DrawItems(_replay.AsSpan(0, _replayCount));
+        }
+        if (frame.Clear)
+            RL.ClearBackground(ToPremultiplied(frame.ClearColor));
+        var stats = DrawItems(frame.Items.Items);
+        RL.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        if (direct)
+        {
+            _viewScale = 1f;
+            _viewOffset = Vector2.Zero;
+            KeepForReplay(frame);
+        }
+        else
+        {
+            RL.EndTextureMode();
+            ShowTarget(width, height);
+        }
+        _lastWasDirect = direct;
+        SaveCaptures(frame.FrameNumber);
+        RL.EndDrawing();
+
+        LastFrameStats = stats with { Uploads = uploads };
+        NoteFirstFrame();
+    }
+
+    private void NoteFirstFrame()
+    {
+        if (_presentedOnce)
+            return;
+        _presentedOnce = true;
+        TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"First frame on screen {TimeToFirstFrame.Value.TotalMilliseconds:0} ms after the process started.");
+    }
+
+    // NOTE: the copy keeps references to materials and overrides, not their values: a replay draws the
+    // previous frame's quads with the values those hold now (they rarely change in the frame in between).
+    private void KeepForReplay(RenderFrame frame)
+    {
+        var items = frame.Items.Items;
+        if (_replay.Length < items.Length)
+            _replay = new DrawItem[Math.Max(items.Length, _replay.Length * 2)];
+        items.CopyTo(_replay);
+        // Drop what the previous, longer frame still referenced.
+        if (_replayCount > items.Length)
+            Array.Clear(_replay, items.Length, _replayCount - items.Length);
+        _replayCount = items.Length;
+        _replayClearColor = frame.ClearColor;
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_targetWidth == width && _targetHeight == height && _target.Id != 0)
+            return;
+        if (_target.Id != 0)
+            RL.UnloadRenderTexture(_target);
+        _target = RL.LoadRenderTexture(width, height);
+        _targetWidth = width;
+        _targetHeight = height;
+        RL.BeginTextureMode(_target);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        RL.EndTextureMode();
+    }
+
+    private void ShowTarget(int width, int height)
+    {
+        var ww = RL.GetScreenWidth();
+        var wh = RL.GetScreenHeight();
+        var scale = MathF.Min(ww / (float)width, wh / (float)height);
+        if (_screenFollowsWindow && ww == width && wh == height)
+            scale = 1f;
+        var dw = MathF.Round(width * scale);
+        var dh = MathF.Round(height * scale);
+        _viewScale = scale;
+        _viewOffset = new Vector2(MathF.Floor((ww - dw) / 2f), MathF.Floor((wh - dh) / 2f));
+        RL.SetTextureFilter(_target.Texture, scale == 1f ? TextureFilter.Point : TextureFilter.Bilinear);
+        // Black bars only where the target leaves the window uncovered.
+        if (dw < ww || dh < wh)
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // The target is opaque: copy it without blending.
+        Rlgl.DisableColorBlend();
+        // Render targets are stored bottom row first: read them upside down.
+        RL.DrawTexturePro(
+            _target.Texture,
+            new Rectangle(0, 0, width, -height),
+            new Rectangle(_viewOffset.X, _viewOffset.Y, dw, dh),
+            Vector2.Zero,
+            0,
+            new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private DrawStats DrawItems(ReadOnlySpan<DrawItem> items)
+    {
+        var quads = _quads ??= new QuadBatcher();
+        quads.Clear();
+        _runCount = 0;
+        // Consecutive quads usually share their material: resolve its shader once per run of them.
+        Material? resolvedFor = null;
+        ShaderProgram? resolved = null;
+
+        // 1. Every quad into the vertex array; a new run wherever the texture, shader, material values,
+        // overrides or clip change. Materials and overrides that hold the same values are the same state.
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var texture = item.Texture;
+            if (texture is null || texture.IsDisposed || texture.BackendData is not GpuTexture gpu)
+                continue;
+            if (!ReferenceEquals(item.Material, resolvedFor))
+            {
+                resolvedFor = item.Material;
+                resolved = resolvedFor is null ? null : Shaders.Resolve(resolvedFor.Shader);
+            }
+            var material = resolved is null ? null : item.Material;
+            var overrides = resolved is null ? null : item.Overrides;
+            if (_runCount == 0 || !_runs[_runCount - 1].Continues(gpu, resolved, material, overrides, item.HasClip, item.Clip))
+            {
+                if (_runCount == _runs.Length)
+                    Array.Resize(ref _runs, _runs.Length * 2);
+                _runs[_runCount++] = new DrawRun(quads.Count, gpu, resolved, material, overrides, item.HasClip, item.Clip);
+            }
+            _runs[_runCount - 1].Count++;
+            quads.Add(item.P0, item.P1, item.P2, item.P3, item.Uv, item.Color);
+        }
+        if (quads.Count == 0)
+            return default;
+
+        // 2. One upload, then one draw per run with its state.
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var uploadedFirst = 0;
+        var uploadedCount = quads.Upload(0);
+        var programSet = false;
+        ShaderProgram? program = null;
+        uint boundTexture = 0;
+        var clipOn = false;
+        var clip = default(Vector4);
+        var draws = 0;
+        var switches = 0;
+        Rlgl.ActiveTextureSlot(0);
+        for (var r = 0; r < _runCount; r++)
+        {
+            ref var run = ref _runs[r];
+            if (!programSet || run.Program != program)
+            {
+                UseProgram(run.Program, mvp);
+                program = run.Program;
+                programSet = true;
+            }
+            if (run.Program is not null && run.Material is not null)
+                run.Program.Apply(run.Material, run.Overrides);
+            run.Program?.SetTexelSize(run.Texture.Id, run.Texture.Width, run.Texture.Height);
+            if (run.HasClip != clipOn || (run.HasClip && run.Clip != clip))
+            {
+                clipOn = run.HasClip;
+                clip = run.Clip;
+                if (clipOn)
+                {
+                    Rlgl.EnableScissorTest();
+                    // Clip is left, bottom, right, top in the target's pixels (origin bottom-left, like GL's scissor).
+                    var clipLeft = (int)MathF.Floor(clip.X);
+                    var clipBottom = (int)MathF.Floor(clip.Y);
+                    Rlgl.Scissor(clipLeft, clipBottom, Math.Max(0, (int)MathF.Ceiling(clip.Z) - clipLeft), Math.Max(0, (int)MathF.Ceiling(clip.W) - clipBottom));
+                }
+                else
+                {
+                    Rlgl.DisableScissorTest();
+                }
+            }
+            if (run.Texture.Id != boundTexture)
+            {
+                Rlgl.EnableTexture(run.Texture.Id);
+                boundTexture = run.Texture.Id;
+                switches++;
+            }
+            var start = run.First;
+            var left = run.Count;
+            while (left > 0)
+            {
+                if (start >= uploadedFirst + uploadedCount)
+                {
+                    uploadedFirst = start;
+                    uploadedCount = quads.Upload(start);
+                }
+                var n = Math.Min(left, uploadedFirst + uploadedCount - start);
+                QuadBatcher.Draw(start - uploadedFirst, n);
+                draws++;
+                start += n;
+                left -= n;
+            }
+            // Drop references to content that may be disposed before the next frame.
+            run = default;
+        }
+        QuadBatcher.End();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (clipOn)
+            Rlgl.DisableScissorTest();
+        return new DrawStats(quads.Count, draws, switches, 0);
+    }
+
+    private static readonly Vector4 White = Vector4.One;
+
+    /// <summary>Makes a program current with the frame's projection and a white diffuse colour (null: the built-in sprite program).</summary>
+    private static void UseProgram(ShaderProgram? program, Matrix4x4 mvp)
+    {
+        var id = program?.Shader.Id ?? Rlgl.GetShaderIdDefault();
+        var locs = program is null ? Rlgl.GetShaderLocsDefault() : program.Shader.Locs;
+        Rlgl.EnableShader(id);
+        var mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (mvpLoc >= 0)
+            Rlgl.SetUniformMatrix(mvpLoc, mvp);
+        var diffuse = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse >= 0)
+        {
+            var white = White;
+            Rlgl.SetUniform(diffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        }
+    }
+
+    /// <summary>Quads that share their GPU state, drawn with one call.</summary>
+    private struct DrawRun(int first, GpuTexture texture, ShaderProgram? program, Material? material, PropertyOverrides? overrides, bool hasClip, Vector4 clip)
+    {
+        public readonly int First = first;
+        public int Count;
+        public readonly GpuTexture Texture = texture;
+        public readonly ShaderProgram? Program = program;
+        public readonly Material? Material = material;
+        public readonly PropertyOverrides? Overrides = overrides;
+        public readonly bool HasClip = hasClip;
+        public readonly Vector4 Clip = clip;
+
+        public readonly bool Continues(GpuTexture texture, ShaderProgram? program, Material? material, PropertyOverrides? overrides, bool hasClip, Vector4 clip) =>
+            ReferenceEquals(texture, Texture) && program == Program && hasClip == HasClip && (!hasClip || clip == Clip)
+            && Material.SameValues(material, Material) && PropertyOverrides.SameValues(overrides, Overrides);
+    }
+
+    // ---- textures ----
+
+    private int UploadTextures(ReadOnlySpan<DrawItem> items, int frameNumber)
+    {
+        var uploads = 0;
+        Texture? last = null;
+        foreach (ref readonly var item in items)
+        {
+            var t = item.Texture;
+            // Runs of the same texture are the common case (atlases): check each texture once per run.
+            if (t is null || ReferenceEquals(t, last) || t.IsDisposed)
+                continue;
+            last = t;
+            if (t.BackendData is GpuTexture && t.UploadedVersion == t.Version)
+            {
+                // The GPU keeps its copy for the texture's life (an OpenGL context here is never
+                // lost), so the CPU copy can go where the texture's maker allows it.
+                t.DropPixelsOnceSettled(frameNumber);
+                continue;
+            }
+            // Pixels dropped after an earlier upload cannot come back here; their maker draws them anew.
+            if (!t.HasPixels)
+                continue;
+            Upload(t, frameNumber);
+            uploads++;
+        }
+        return uploads;
+    }
+
+    private void Upload(Texture t, int frameNumber)
+    {
+        if (t.BackendData is GpuTexture existing && existing.Width == t.Width && existing.Height == t.Height)
+        {
+            fixed (byte* p = t.Pixels)
+                Rlgl.UpdateTexture(existing.Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        }
+        else
+        {
+            if (t.BackendData is GpuTexture stale)
+                Rlgl.UnloadTexture(stale.Id);
+            else
+                _uploaded.Add(t);
+            uint id;
+            fixed (byte* p = t.Pixels)
+                id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            var filter = t.Smooth ? GlLinear : GlNearest;
+            Rlgl.TextureParameters(id, GlTextureMinFilter, filter);
+            Rlgl.TextureParameters(id, GlTextureMagFilter, filter);
+            Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
+            Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+            t.BackendData = new GpuTexture(id, t.Width, t.Height);
+        }
+        t.Uploaded(frameNumber);
+    }
+
+    private void FreeDisposedTextures()
+    {
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var t = _uploaded[i];
+            if (!t.IsDisposed)
+                continue;
+            Release(t);
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
+        }
+    }
+
+    private static void Release(Texture t)
+    {
+        if (t.BackendData is GpuTexture gpu)
+            Rlgl.UnloadTexture(gpu.Id);
+        t.BackendData = null;
+        t.UploadedVersion = -1;
+    }
+
+    // ---- screenshots ----
+
+    private void SaveCaptures(int frameNumber)
+    {
+        if (_captures.Count == 0)
+            return;
+        for (var i = 0; i < _captures.Count; i++)
+        {
+            var (frame, path, scale) = _captures[i];
+            if (frame >= 0 && frame != frameNumber)
+                continue;
+            _captures.RemoveAt(i--);
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            try
+            {
+                if (scale > 1)
+                    RL.ImageResize(ref image, image.Width * scale, image.Height * scale);
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir))
+                    Directory.CreateDirectory(dir);
+                if (RL.ExportImage(image, path))
+                {
+                    ScreenshotSaved?.Invoke(path);
+                }
+                else
+                {
+                    Log.Error($"Screenshot {path} could not be written.");
+                    ScreenshotFailed?.Invoke(path);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Screenshot {path} could not be written: {e.Message}");
+                ScreenshotFailed?.Invoke(path);
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+    }
+
+    private static Raylib_cs.Color ToPremultiplied(EngineColor c)
+    {
+        var p = c.ToPremultipliedRgba32();
+        return new Raylib_cs.Color((byte)p, (byte)(p >> 8), (byte)(p >> 16), (byte)(p >> 24));
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -182,6 +765,7 @@ public sealed unsafe partial class RaylibBackend : IBackend, IDisposable
         _quads?.Dispose();
         if (_target.Id != 0)
             RL.UnloadRenderTexture(_target);
+        WindowEvents.Uninstall();
         RL.CloseWindow();
     }
 }

@@ -135,6 +135,32 @@ internal sealed record CommandLine
         return (o, null);
     }
 
+    /// <summary>
+    /// Checks the names the options refer to against what this build has (<paramref name="known"/>): an
+    /// unknown or wrongly spelled name is an error that lists the valid ones. Null when all are known.
+    /// </summary>
+    public static string? CheckNames(CommandLine o, KnownNames known)
+    {
+        if (o.Scene is { } scene && !known.Scenes.Contains(scene, StringComparer.Ordinal))
+            return Unknown("--scene", "scene", scene, known.Scenes);
+        if (o.ViewSkeleton is { } skeleton && !known.Skeletons.Contains(skeleton, StringComparer.Ordinal))
+            return Unknown("--view-skeleton", "skeleton", skeleton, known.Skeletons);
+        if (o.Language is { } language)
+        {
+            var name = PupEngine.Platform.DeviceLanguage.FromLocale(language);
+            if (name is null || !known.Languages.Contains(name, StringComparer.OrdinalIgnoreCase))
+                return $"--lang takes a locale (for example ru_RU) or a language name, not '{language}'. The languages are: {string.Join(", ", known.Languages)}.";
+        }
+        return null;
+    }
+
+    private static string Unknown(string option, string what, string name, IReadOnlyList<string> valid)
+    {
+        var near = valid.FirstOrDefault(v => string.Equals(v, name, StringComparison.OrdinalIgnoreCase));
+        var hint = near is null ? "" : $" (names are case-sensitive: did you mean {near}?)";
+        return $"{option}: there is no {what} '{name}'{hint}. The {what}s are: {string.Join(", ", valid)}.";
+    }
+
     // The name becomes part of a resource path: keep it to a plain name inside the skeletons folder.
     private static string CheckSkeletonName(string v) =>
         v.Length > 0 && v.Length <= 64 && v.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-')
@@ -177,5 +203,22 @@ internal sealed record CommandLine
             && w is >= 160 and <= 16384 && h is >= 120 and <= 16384)
             return (w, h);
         throw new FormatException($"--window is WIDTHxHEIGHT (for example 1280x720), not '{v}'.");
+    }
+}
+
+/// <summary>The names of scenes, skeletons and languages that this build has, for <see cref="CommandLine.CheckNames"/>.</summary>
+internal sealed record KnownNames(IReadOnlyList<string> Scenes, IReadOnlyList<string> Skeletons, IReadOnlyList<string> Languages)
+{
+    /// <summary>The names of this build: its scene list, the skeleton files under <paramref name="assetsRoot"/>, the game's languages.</summary>
+    public static KnownNames Of(string assetsRoot)
+    {
+        var build = new PupEngine.Scenes.SceneBuildList();
+        GameBuild.Register(build);
+        var folder = Path.Combine(assetsRoot, "Skeletons");
+        string[] skeletons = Directory.Exists(folder)
+            ? [.. Directory.EnumerateFiles(folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)]
+            : [];
+        string[] languages = [.. Enum.GetNames<Language>().Where(n => n != nameof(Language.None))];
+        return new KnownNames([.. build.Names], skeletons, languages);
     }
 }

@@ -1,5 +1,6 @@
 // The executable: reads the command line, builds the app, and runs it in a window or headless.
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using PupEngine.Audio;
 using PupEngine.Core;
 using PupEngine.Diagnostics;
@@ -28,14 +29,29 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (CommandLine.CheckNames(options, KnownNames.Of(AssetStore.Locate().Root)) is { } unknown)
+        {
+            Console.Error.WriteLine(unknown);
+            return 2;
+        }
         if (options.Headless && options.Screenshots.Count > 0)
         {
             Console.Error.WriteLine("--screenshot needs the window; it cannot be used with --headless.");
             return 2;
         }
+        foreach (var shot in options.Screenshots)
+        {
+            if (CheckWritable(shot) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+        }
+        using var signals = HandleStopSignals();
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindowed(options);
+            var code = options.Headless ? RunHeadless(options) : RunWindowed(options);
+            return StopSignal is { } signal ? 128 + signal : code;
         }
         catch (WindowUnavailableException e)
         {
@@ -48,6 +64,100 @@ internal static class Program
             Log.Exception(e);
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Why a screenshot could not be saved to <paramref name="path"/>, found before the game starts rather
+    /// than after it has run; null when it can (its folder is made and a file can be created there).
+    /// </summary>
+    internal static string? CheckWritable(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot saves a PNG file: the name must end in .png, not '{path}'.";
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                return $"--screenshot '{path}' is a folder; give a file name ending in .png.";
+            var folder = Path.GetDirectoryName(full)!;
+            for (var up = folder; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+            {
+                if (File.Exists(up))
+                    return $"--screenshot '{path}' cannot be written: '{up}' is a file, not a folder.";
+            }
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".wrenchpup-{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--screenshot '{path}' cannot be written: {e.Message}";
+        }
+    }
+
+    // Set from a signal handler's thread; the frame loop ends at the next frame.
+    private static volatile int _stopSignalNumber;
+    private static volatile EngineContext? _running;
+
+    private static int? StopSignal => _stopSignalNumber == 0 ? null : _stopSignalNumber;
+
+    /// <summary>
+    /// SIGTERM, SIGINT and SIGHUP end the game the ordinary way (the last frame, then shutdown, which
+    /// finishes an audio recording). A second signal, or a game that does not stop within a few seconds,
+    /// finishes the recording from the signal's thread and ends the process.
+    /// </summary>
+    private static CompositeDisposable HandleStopSignals()
+    {
+        void OnSignal(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            var number = c.Signal switch
+            {
+                PosixSignal.SIGINT => 2,
+                PosixSignal.SIGHUP => 1,
+                _ => 15,
+            };
+            var again = _stopSignalNumber != 0;
+            _stopSignalNumber = number;
+            Log.Info($"Stopping: signal {c.Signal}.");
+            if (again || !WaitForExit(TimeSpan.FromSeconds(5)))
+            {
+                _running?.Audio.StopCapture();
+                Environment.Exit(128 + number);
+            }
+        }
+        return new CompositeDisposable(
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal));
+    }
+
+    private static readonly ManualResetEventSlim Exited = new();
+
+    private static bool WaitForExit(TimeSpan timeout) => Exited.Wait(timeout);
+
+    private sealed class CompositeDisposable(params IDisposable[] parts) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var p in parts)
+                p.Dispose();
+            Exited.Set();
+        }
+    }
+
+    /// <summary>Ends the loop after the frame in which a stop signal arrived.</summary>
+    private static void StopOnSignal(GameLoop loop, EngineContext context)
+    {
+        _running = context;
+        loop.FrameEnded += _ =>
+        {
+            if (_stopSignalNumber != 0)
+                context.Device.Quit();
+        };
     }
 
     private static EngineOptions EngineOptionsFor(CommandLine o, IClock? clock)
@@ -92,10 +202,17 @@ internal static class Program
         context.Audio.UseDevice(new RaylibAudioDevice());
         var loop = new GameLoop(context, backend);
         LimitFrames(loop, context, o);
+        StopOnSignal(loop, context);
+        // The X library ends the process when the display goes away: the recording is finished first.
+        DisplayLoss.Lost += () => context.Audio.StopCapture();
         for (var i = 0; i < o.Screenshots.Count; i++)
             backend.CaptureFrameTo(i < o.ScreenshotFrames.Count ? o.ScreenshotFrames[i] : o.Frames!.Value, o.Screenshots[i]);
+        var failedShots = 0;
         if (o.Screenshots.Count > 0)
+        {
             backend.ScreenshotSaved += path => Log.Info($"Screenshot saved: {path}");
+            backend.ScreenshotFailed += _ => failedShots++;
+        }
         boot.Watch(loop);
         void Black()
         {
@@ -108,7 +225,7 @@ internal static class Program
         backend.Run(loop);
         context.Quit();
         context.Shutdown();
-        return 0;
+        return failedShots == 0 ? 0 : 1;
     }
 
     private static int RunHeadless(CommandLine o)
@@ -117,6 +234,7 @@ internal static class Program
         var context = EngineContext.Create(EngineOptionsFor(o, manual ?? (IClock)new SystemClock()));
         var loop = new GameLoop(context);
         LimitFrames(loop, context, o);
+        StopOnSignal(loop, context);
         BootReport.Watch(loop);
         Start(context, o);
         var frameTime = TimeSpan.FromSeconds(1.0 / 60);

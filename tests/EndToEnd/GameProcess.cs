@@ -47,6 +47,12 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        // Never the desktop's display: the tests' own virtual one, or none.
+        if (WindowFactAttribute.UseTestDisplay() is null)
+            psi.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
+        else
+            psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

@@ -24,22 +24,24 @@ public sealed class GameStartTests : IDisposable
         Assert.True(shot.Count(60, 400, 290, 680, (239, 80, 64), 30) > 3000, "the pup's car is missing");
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_and_ends_instead_of_crashing()
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData("wayland-0", "WAYLAND_DISPLAY is set, DISPLAY is not")]
+    public void Without_a_display_the_game_says_so_and_ends_instead_of_crashing(string? wayland, string expected)
     {
-        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = wayland };
         using var game = GameProcess.Start(noDisplay, "--frames", "5", "--prefs", Path.Combine(_folder, "prefs"));
         game.WaitForExit(TimeSpan.FromSeconds(60));
 
         Assert.True(game.ExitCode == 1, $"exit code {game.ExitCode}: {game.Output}");
-        Assert.Contains("DISPLAY is not set", game.Output);
+        Assert.Contains(expected, game.Output);
         Assert.Contains("--headless", game.Output);
     }
 
     [Theory]
     [InlineData(null, null, "DISPLAY is not set")]
     [InlineData(":987", null, "\":987\" cannot be reached")]
-    [InlineData(null, "wayland-0", null)]
+    [InlineData(null, "wayland-0", "WAYLAND_DISPLAY is set, DISPLAY is not")]
     public void The_display_probe_says_why_no_window_can_open(string? display, string? wayland, string? expected)
     {
         var why = PupEngine.Raylib.DisplayProbe.WhyNoDisplay(name => name switch

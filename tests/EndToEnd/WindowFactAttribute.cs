@@ -1,10 +1,12 @@
-// A test that needs a real window: skipped, and reported as skipped, when no X display answers.
-using System.Net.Sockets;
-
+// A test that needs a real window: run on the tests' own virtual X server, and reported skipped, with the reason, when none can start.
 namespace EndToEnd;
 
-/// <summary>Runs the test when DISPLAY names an X server that accepts a connection; skips it otherwise.</summary>
-public sealed class WindowFactAttribute : FactAttribute
+/// <summary>
+/// Runs the test on <see cref="VirtualDisplay.Shared"/>: the test process's DISPLAY is pointed at it, so the
+/// game processes it starts and the windows it opens itself go there, never to the desktop the tests were
+/// started from. Skips the test, saying why, when the server cannot start.
+/// </summary>
+public sealed partial class WindowFactAttribute : FactAttribute
 {
     private static readonly Lazy<string?> Reason = new(FindReasonToSkip);
 
@@ -14,33 +16,26 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = reason;
     }
 
+    /// <summary>Points DISPLAY at the tests' own X server; the reason when there is none.</summary>
+    public static string? UseTestDisplay() => Reason.Value;
+
     private static string? FindReasonToSkip()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrWhiteSpace(display))
-            return "No DISPLAY: start an X server (Xvfb :91) and set DISPLAY to run window tests.";
-        var colon = display.LastIndexOf(':');
-        if (colon < 0 || !int.TryParse(display.AsSpan(colon + 1).ToString().Split('.')[0], out var number))
-            return $"DISPLAY '{display}' is not an X display name.";
-        var host = display[..colon];
-        try
-        {
-            if (host.Length == 0 || host == "unix")
-            {
-                using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
-            }
-            else
-            {
-                using var client = new TcpClient();
-                if (!client.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(1)))
-                    return $"The X server at {display} does not answer.";
-            }
-            return null;
-        }
-        catch (Exception e) when (e is SocketException or AggregateException or IOException)
-        {
-            return $"The X server at {display} does not answer: {e.Message}";
-        }
+        var (display, error) = VirtualDisplay.Shared;
+        if (display is null)
+            return $"The window tests run on a virtual X server of their own, and it could not start: {error}";
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        // NOTE: the runtime keeps its own copy of the environment; the window library in this process reads
+        // the system's, so it is set there too.
+        _ = SetNative("DISPLAY", display.Name, 1);
+        _ = UnsetNative("WAYLAND_DISPLAY");
+        return null;
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int SetNative(string name, string value, int overwrite);
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int UnsetNative(string name);
 }

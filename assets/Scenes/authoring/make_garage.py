@@ -300,12 +300,7 @@ def map_sheet():
         parts += [rect(cx - 24, cy - 18, 48, 36, c, rx=6),
                   f'<path d="M{f(cx - 32)} {f(cy - 16)} L{f(cx)} {f(cy - 44)} L{f(cx + 32)} {f(cy - 16)} Z" fill="{roof}" stroke="{roof}" stroke-width="8" stroke-linejoin="round"/>',
                   rect(cx - 7, cy - 2, 14, 20, BROWN, rx=4)]
-    # home: the garage, with a gold ring round it
-    hx, hy = MX(HOME[0]), MY(HOME[1])
-    parts += [circle(hx, hy + 4, 58, GOLD_DARK), circle(hx, hy, 58, GOLD), circle(hx, hy, 46, PAPER),
-              rect(hx - 30, hy - 12, 60, 40, CREAM, rx=6),
-              f'<path d="M{f(hx - 40)} {f(hy - 10)} L{f(hx)} {f(hy - 38)} L{f(hx + 40)} {f(hy - 10)} Z" fill="{RED}" stroke="{RED}" stroke-width="8" stroke-linejoin="round"/>',
-              rect(hx - 18, hy, 36, 28, BLUE, rx=4), rect(hx - 18, hy + 8, 36, 4, BLUE_DARK), rect(hx - 18, hy + 16, 36, 4, BLUE_DARK)]
+    # home (the garage) is a drawing of its own, "map_home", laid on the sheet where the roads meet
     # a compass rose in the upper left corner
     cx, cy = 78, 82
     parts += [circle(cx, cy, 42, "#f2d9a6"), circle(cx, cy, 34, "#fff3d6"),
@@ -353,6 +348,17 @@ def map_ribbon():
              f'<path d="M82 66 L102 132 L86 124 L78 136 Z" fill="{RED_DARK}"/>',
              circle(75, 62, 14, RED_DARK)]
     write("Garage/map_ribbon", w, h, "\n".join(parts), "A red ribbon tied round the rolled map.", pivot=(0.5, 1 - 60 / h))
+
+
+def map_home():
+    # The garage on the map, with a gold ring round it: its own drawing, so it can bounce when tapped.
+    w, h = 128, 132
+    hx, hy = 64, 64
+    parts = [circle(hx, hy + 4, 58, GOLD_DARK), circle(hx, hy, 58, GOLD), circle(hx, hy, 46, PAPER),
+             rect(hx - 30, hy - 12, 60, 40, CREAM, rx=6),
+             f'<path d="M{f(hx - 40)} {f(hy - 10)} L{f(hx)} {f(hy - 38)} L{f(hx + 40)} {f(hy - 10)} Z" fill="{RED}" stroke="{RED}" stroke-width="8" stroke-linejoin="round"/>',
+             rect(hx - 18, hy, 36, 28, BLUE, rx=4), rect(hx - 18, hy + 8, 36, 4, BLUE_DARK), rect(hx - 18, hy + 16, 36, 4, BLUE_DARK)]
+    write("Garage/map_home", w, h, "\n".join(parts), "The garage on the town map: a gold ring round a little red-roofed garage.", pivot=(0.5, 1 - hy / h))
 
 
 def point_base():
@@ -569,6 +575,7 @@ def main():
     map_rod()
     map_roll()
     map_ribbon()
+    map_home()
     point_base()
     point_crash()
     point_gear()

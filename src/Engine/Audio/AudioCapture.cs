@@ -7,18 +7,25 @@ namespace PupEngine.Audio;
 /// A recording of the mix. The mixer copies each finished block into a lock-free ring (two seconds
 /// deep); the main thread writes the ring to a 16-bit WAV file once per frame, so the mixing thread
 /// never waits on the disk. Blocks that find the ring full are dropped and counted in <see cref="DroppedFrames"/>.
+/// The file's header is brought up to date every half second of sound, so whatever ends the process the
+/// file is readable; <see cref="Dispose"/> may come from another thread (a signal, the display going away).
 /// </summary>
 public sealed class AudioCapture : IDisposable
 {
     private readonly WavWriter _writer;
     private readonly float[] _scratch = new float[8192];
     private readonly int _channels;
+    private readonly long _framesPerCheckpoint;
+    private readonly Lock _lock = new();
+    private long _checkpointAt;
     private bool _failed;
+    private bool _closed;
 
     internal AudioCapture(string path, AudioFormat format)
     {
         Path = path;
         _channels = format.Channels;
+        _framesPerCheckpoint = Math.Max(1, format.SampleRate / 2);
         _writer = new WavWriter(path, format.Channels, format.SampleRate, WavSampleFormat.Pcm16);
         Ring = new SampleRing(format.SampleRate * format.Channels * 2);
     }
@@ -37,13 +44,24 @@ public sealed class AudioCapture : IDisposable
     /// <summary>Moves what the mixer produced into the file (main thread).</summary>
     internal void Drain()
     {
-        if (_failed)
+        lock (_lock)
+            DrainLocked();
+    }
+
+    private void DrainLocked()
+    {
+        if (_failed || _closed)
             return;
         try
         {
             int n;
             while ((n = Ring.Read(_scratch)) > 0)
                 _writer.Write(_scratch.AsSpan(0, n));
+            if (_writer.FramesWritten >= _checkpointAt + _framesPerCheckpoint)
+            {
+                _writer.Checkpoint();
+                _checkpointAt = _writer.FramesWritten;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,14 +73,20 @@ public sealed class AudioCapture : IDisposable
     /// <summary>Writes what is left and closes the file with its final sizes.</summary>
     public void Dispose()
     {
-        Drain();
-        try
+        lock (_lock)
         {
-            _writer.Dispose();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Audio: the capture {Path} could not be closed: {e.Message}");
+            if (_closed)
+                return;
+            DrainLocked();
+            _closed = true;
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Audio: the capture {Path} could not be closed: {e.Message}");
+            }
         }
     }
 }

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using PupEngine.Audio.Synth;
 using PupEngine.Core;
 using PupEngine.Diagnostics;
+using PupEngine.Scenes;
 
 namespace PupEngine.Audio;
 
@@ -12,6 +13,12 @@ namespace PupEngine.Audio;
 /// <see cref="RecipeFolder"/> (each registers itself under its folder and name), then WAV files of the
 /// assets. Synthesised and decoded clips are immutable and shared by every engine of the process, so a
 /// recipe is rendered once. A broken file or recipe is reported once and yields no clip; it never throws.
+/// <para>
+/// Following content scopes (<see cref="FollowScopes"/>), a loaded clip remembers the scopes it was asked
+/// for in and is dropped from the caches when the last of them closes, so its samples go once no source
+/// plays them; a later load that finds it still alive (a source kept it) takes it back, otherwise it is
+/// rendered or decoded again. Clips registered in code are kept.
+/// </para>
 /// </summary>
 public sealed class AudioClipLibrary
 {
@@ -23,13 +30,78 @@ public sealed class AudioClipLibrary
 
     private readonly AssetStore _assets;
     private readonly Dictionary<string, AudioClip> _registered = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip?> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Loaded> _loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WeakReference<AudioClip>> _released = new(StringComparer.Ordinal);
+    private readonly List<string> _sweep = [];
+    private readonly ConcurrentDictionary<string, string> _broken = new(StringComparer.Ordinal);
     private Dictionary<string, RecipeEntry>? _recipes;
+    private ContentScopes? _scopes;
 
     public AudioClipLibrary(AssetStore assets) => _assets = assets;
 
     /// <summary>Resource paths of every clip made from a recipe.</summary>
     public IReadOnlyCollection<string> RecipePaths => Recipes.Keys;
+
+    /// <summary>Bytes of PCM held by the clips this library has loaded or been given.</summary>
+    public long HeldBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var c in _registered.Values)
+                bytes += (long)c.Buffer.Length * sizeof(float);
+            foreach (var c in _loaded.Values)
+            {
+                if (c.Clip is not null)
+                    bytes += (long)c.Clip.Buffer.Length * sizeof(float);
+            }
+            return bytes;
+        }
+    }
+
+    /// <summary>Bytes of PCM dropped from the caches so far because their scopes closed.</summary>
+    public long ReleasedBytes { get; private set; }
+
+    /// <summary>Clips loaded and held in the caches.</summary>
+    public int LoadedCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var c in _loaded.Values)
+            {
+                if (c.Clip is not null)
+                    n++;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Holds loaded clips for the scopes they are asked for in, and drops them as those close.</summary>
+    public void FollowScopes(ContentScopes scopes)
+    {
+        ArgumentNullException.ThrowIfNull(scopes);
+        if (ReferenceEquals(_scopes, scopes))
+            return;
+        if (_scopes is not null)
+            _scopes.Closed -= Sweep;
+        _scopes = scopes;
+        scopes.Closed += Sweep;
+    }
+
+    /// <summary>
+    /// The files that could not be used so far (recipe or WAV file → what is wrong), for the start-up's
+    /// count of bad assets. Recipes are all read at the first lookup; a WAV file or a recipe that cannot be
+    /// rendered joins when it is first asked for.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> Broken
+    {
+        get
+        {
+            _ = Recipes;
+            return _broken;
+        }
+    }
 
     /// <summary>Adds (or replaces) a clip under a resource path.</summary>
     public void Register(string path, AudioClip clip)
@@ -45,14 +117,67 @@ public sealed class AudioClipLibrary
         if (_registered.TryGetValue(key, out var registered))
             return registered;
         if (_loaded.TryGetValue(key, out var cached))
-            return cached;
-        AudioClip? clip = null;
-        if (Recipes.TryGetValue(key, out var recipe))
-            clip = Synthesise(recipe);
+        {
+            Claim(cached);
+            return cached.Clip;
+        }
+        var entry = new Loaded();
+        if (_released.Remove(key, out var weak) && weak.TryGetTarget(out var alive))
+            entry.Clip = alive;
+        else if (Recipes.TryGetValue(key, out var recipe))
+            (entry.Clip, entry.RecipeText) = (Synthesise(recipe), recipe.Text);
         else if (_assets.Resolve(key, ".wav") is { } file)
-            clip = Decode(file, key);
-        _loaded[key] = clip;
-        return clip;
+            (entry.Clip, entry.File) = Decode(file, key);
+        Claim(entry);
+        _loaded[key] = entry;
+        return entry.Clip;
+    }
+
+    // Records that the clip is wanted in the current scope; a repeat request allocates nothing.
+    private void Claim(Loaded entry)
+    {
+        if (_scopes is null || entry.Clip is null)
+            return;
+        var scope = _scopes.Current;
+        if (!entry.Owners.Contains(scope))
+            entry.Owners.Add(scope);
+    }
+
+    // A scope closed: clips only it held leave the caches; a source still playing one keeps it alive.
+    private void Sweep(ContentScope closed)
+    {
+        foreach (var (key, entry) in _loaded)
+        {
+            if (entry.Clip is null || !entry.Owners.Remove(closed) || entry.Owners.Count > 0)
+                continue;
+            _sweep.Add(key);
+        }
+        if (_sweep.Count == 0)
+            return;
+        long bytes = 0;
+        foreach (var key in _sweep)
+        {
+            _loaded.Remove(key, out var entry);
+            var clip = entry!.Clip!;
+            bytes += (long)clip.Buffer.Length * sizeof(float);
+            _released[key] = new WeakReference<AudioClip>(clip);
+            if (entry.RecipeText is { } text)
+                Synthesised.TryRemove(text, out _);
+            if (entry.File is { } file)
+                Decoded.TryRemove(file, out _);
+        }
+        ReleasedBytes += bytes;
+        Log.Info($"Audio: released {_sweep.Count} clips ({bytes / (1024.0 * 1024.0):0.0} MB) held for '{closed.Name}'.");
+        _sweep.Clear();
+        // Forget clips the collector has taken, so the table of released ones stays small.
+        foreach (var (key, weak) in _released)
+        {
+            if (!weak.TryGetTarget(out _))
+                _sweep.Add(key);
+        }
+        foreach (var key in _sweep)
+            _released.Remove(key);
+        _sweep.Clear();
     }
 
     /// <summary>
@@ -66,6 +191,8 @@ public sealed class AudioClipLibrary
     {
         var key = Normalise(path);
         if (_registered.ContainsKey(key) || _loaded.ContainsKey(key) || !Recipes.TryGetValue(key, out var recipe))
+            return Task.CompletedTask;
+        if (_released.TryGetValue(key, out var weak) && weak.TryGetTarget(out _))
             return Task.CompletedTask;
         return Task.Run(() => Synthesise(recipe));
     }
@@ -124,48 +251,63 @@ public sealed class AudioClipLibrary
                 if (!found.TryAdd(Normalise(recipe.ResourcePath), new RecipeEntry(path, text, recipe)))
                     Log.Warning($"Audio: recipe {path} makes '{recipe.ResourcePath}', which another recipe already makes; it is ignored.");
             }
-            catch (InvalidDataException e)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Log.Warning($"Audio: {e.Message}");
+                // NOTE: any fault of one recipe, even one the checks did not foresee, loses that sound only.
+                ReportBroken(_broken, path, e);
             }
         }
         return found;
     }
 
-    private static AudioClip? Synthesise(RecipeEntry entry)
+    private AudioClip? Synthesise(RecipeEntry entry)
     {
         // The recipe text is the key: an edited recipe is rendered again, an unchanged one never.
+        var broken = _broken;
         var lazy = Synthesised.GetOrAdd(entry.Text, _ => new Lazy<AudioClip?>(() =>
         {
             try
             {
                 return Synthesizer.Render(entry.Recipe, entry.Source);
             }
-            catch (InvalidDataException e)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Log.Warning($"Audio: {e.Message}");
+                ReportBroken(broken, entry.Source, e);
                 return null;
             }
         }));
-        return lazy.Value;
+        var clip = lazy.Value;
+        if (clip is null)
+            _broken.TryAdd(entry.Source, "it could not be rendered");
+        return clip;
     }
 
-    private static AudioClip? Decode(string file, string key)
+    private static void ReportBroken(ConcurrentDictionary<string, string> broken, string source, Exception e)
+    {
+        // The checks' own messages name the file already; anything else is a fault they did not foresee.
+        var what = (e is InvalidDataException ? e.Message : $"Recipe {source}: {e.GetType().Name}: {e.Message}").TrimEnd('.');
+        if (broken.TryAdd(source, what))
+            Log.Error($"Audio: {what}; this sound is left out.");
+    }
+
+    private (AudioClip? Clip, (string, long, DateTime)? Id) Decode(string file, string key)
     {
         try
         {
             var info = new FileInfo(file);
             var id = (file, info.Length, info.LastWriteTimeUtc);
             if (Decoded.TryGetValue(id, out var known))
-                return known;
+                return (known, id);
             var clip = WavCodec.Decode(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file));
             Decoded[id] = clip;
-            return clip;
+            return (clip, id);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning($"Audio: clip {key}: {e.Message}");
-            return null;
+            var what = (e is InvalidDataException or IOException or UnauthorizedAccessException ? e.Message : $"{e.GetType().Name}: {e.Message}").TrimEnd('.');
+            if (_broken.TryAdd(file, what))
+                Log.Error($"Audio: clip {key}: {what}; this sound is left out.");
+            return (null, null);
         }
     }
 
@@ -178,4 +320,13 @@ public sealed class AudioClipLibrary
     }
 
     private sealed record RecipeEntry(string Source, string Text, SoundRecipe Recipe);
+
+    // A loaded clip (null: missing or broken, reported once), where its caches keep it, and whom it is held for.
+    private sealed class Loaded
+    {
+        public readonly List<ContentScope> Owners = new(2);
+        public AudioClip? Clip;
+        public string? RecipeText;
+        public (string, long, DateTime)? File;
+    }
 }

@@ -28,6 +28,8 @@ public sealed class AudioMixer
     private readonly float _limiterRelease;
     private float _limiterEnvelope;
     private float _masterGain = 1f;
+    // A block in which nothing sounded: the master volume has nothing to ramp from.
+    private bool _lastBlockSilent = true;
     private int _readOffset;
     private long _framesRendered;
     private SampleRing? _capture;
@@ -132,9 +134,15 @@ public sealed class AudioMixer
 
         var peak = 0f;
         var master = Math.Clamp(p.MasterVolume, 0f, 1f);
-        if (sounding > 0 || _limiterEnvelope > 1e-6f)
+        // NOTE: a volume set in the same frame as the first sound (the stored "sounds off" applied as the
+        // menu's music starts) would otherwise ramp down from the old volume across that block: a click.
+        if (_lastBlockSilent)
+            _masterGain = master;
+        var audible = sounding > 0 || _limiterEnvelope > 1e-6f;
+        if (audible)
             peak = ApplyMasterAndLimit(mix, master);
         _masterGain = master;
+        _lastBlockSilent = !audible;
 
         var frames = _framesRendered + Format.BlockFrames;
         report.FramesRendered = frames;

@@ -2,8 +2,10 @@
 namespace PupEngine.Audio;
 
 /// <summary>
-/// Writes a WAV file incrementally. The header is written at once with the streaming size sentinel and
-/// patched with the real sizes on <see cref="Dispose"/>, so a file cut short by a crash still opens.
+/// Writes a WAV file incrementally. The header always states sizes that the file holds: it starts empty,
+/// <see cref="Checkpoint"/> brings it up to what has been written (and hands the bytes to the system), and
+/// <see cref="Dispose"/> writes the final sizes. A process killed while writing leaves a file that plays to
+/// its last checkpoint, instead of one whose header claims hours of sound.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
@@ -33,9 +35,8 @@ public sealed class WavWriter : IDisposable
         _scratch = new byte[4096 * (int)format / 8];
         Span<byte> header = stackalloc byte[44];
         WavCodec.WriteHeader(header, channels, sampleRate, format, 0);
-        // Until the real size is known the data chunk claims "to the end of the file".
-        header[40] = header[41] = header[42] = header[43] = 0xFF;
         _stream.Write(header);
+        _stream.Flush();
     }
 
     /// <summary>The file path, when writing to a file.</summary>
@@ -60,6 +61,28 @@ public sealed class WavWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands the samples written so far to the system and then patches the header to cover them, in that
+    /// order, so the header never claims more than the file holds.
+    /// </summary>
+    public void Checkpoint()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _stream.Flush();
+        var end = _stream.Position;
+        WriteSizes();
+        _stream.Position = end;
+    }
+
+    private void WriteSizes()
+    {
+        Span<byte> header = stackalloc byte[44];
+        WavCodec.WriteHeader(header, _channels, _sampleRate, _format, FramesWritten);
+        _stream.Position = 0;
+        _stream.Write(header);
+        _stream.Flush();
+    }
+
     /// <summary>Patches the header with the final sizes and closes the file.</summary>
     public void Dispose()
     {
@@ -68,11 +91,8 @@ public sealed class WavWriter : IDisposable
         _disposed = true;
         try
         {
-            Span<byte> header = stackalloc byte[44];
-            WavCodec.WriteHeader(header, _channels, _sampleRate, _format, FramesWritten);
-            _stream.Position = 0;
-            _stream.Write(header);
             _stream.Flush();
+            WriteSizes();
         }
         finally
         {

@@ -1,7 +1,11 @@
 // The content services of one engine: fonts, text, SVG art and sprites, and the scale they draw at.
+using System.Runtime;
 using PupEngine.Core;
+using PupEngine.Diagnostics;
 using PupEngine.Hosting;
 using PupEngine.Rendering;
+using PupEngine.Scenes;
+using PupEngine.Skeletal;
 
 namespace PupEngine.Content;
 
@@ -11,7 +15,9 @@ namespace PupEngine.Content;
 /// <see cref="Text"/> renders text with the fonts of assets/fonts. Before each draw it follows the main
 /// camera's screen pixels per world unit; when that needs another raster step and has held still for
 /// <see cref="SettleFrames"/> frames (a window being dragged to a new size), the sprites are
-/// rasterised again.
+/// rasterised again. Sprites and the clips of the engine's audio follow the stage's content scopes:
+/// what a scene asked for is released when it unloads, unless the persistent scene or a warm-up for the
+/// next scene holds it too.
 /// </summary>
 public sealed class ContentSystem : IFrameSystem, IDisposable
 {
@@ -25,7 +31,11 @@ public sealed class ContentSystem : IFrameSystem, IDisposable
         Text = new TextRenderer(Fonts);
         Svg = new SvgLibrary(context.Resources.Assets);
         // Until a camera says otherwise, assume the default view: ten world units from bottom to top.
-        Sprites = new SpriteLibrary(Svg, context.Device.ScreenHeight / 10f);
+        // Drawings and sounds are held for the scenes that asked for them and released as those unload.
+        Sprites = new SpriteLibrary(Svg, context.Device.ScreenHeight / 10f, context.Stage.Scopes);
+        context.Audio.Clips.FollowScopes(context.Stage.Scopes);
+        // After the libraries, which subscribed first: they have released what the scope held.
+        context.Stage.Scopes.Closed += Collect;
         context.Resources.RegisterProvider<Sprite>(path => Sprites.Load(path));
         context.Resources.RegisterProvider<SvgArt>(Svg.Load);
     }
@@ -89,8 +99,50 @@ public sealed class ContentSystem : IFrameSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Loads the drawings of the skeleton at <paramref name="dataPath"/> ("Skeletons/Dog") for the
+    /// current content scope, so a warm-up can hold a character for the next scene like any drawing;
+    /// returns how many drawings it holds (0 when there is no such skeleton).
+    /// </summary>
+    public int LoadSkeletonSprites(string dataPath)
+    {
+        if (Context.Resources.Load<SkeletonData>(dataPath) is not { } data)
+            return 0;
+        var n = 0;
+        foreach (var skin in data.SkinArray)
+        {
+            foreach (var a in skin.AllAttachments())
+            {
+                if (Sprites.Load(a.SpritePath) is not null)
+                    n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Released bytes after which a closing scope runs a full collection (while scenes change the screen
+    /// is dark, and the next scene's rasters then reuse the memory instead of growing the process).
+    /// </summary>
+    public long CollectAfterReleasedBytes { get; set; } = 8L << 20;
+
+    private long _releasedAtLastCollect;
+
+    private void Collect(ContentScope closed)
+    {
+        var released = Sprites.ReleasedBytes + Context.Audio.Clips.ReleasedBytes;
+        if (released - _releasedAtLastCollect < CollectAfterReleasedBytes)
+            return;
+        _releasedAtLastCollect = released;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Log.Info($"Content: collected after '{closed.Name}' unloaded, in {watch.Elapsed.TotalMilliseconds:0.0} ms.");
+    }
+
     public void Dispose()
     {
+        Context.Stage.Scopes.Closed -= Collect;
         Context.RemoveSystem(this);
         Text.Dispose();
         Sprites.Dispose();

@@ -23,11 +23,14 @@ internal static class RichText
         var boldDepth = 0;
         var color = baseColor;
         var spanStart = 0;
+        // NOTE: where the next '>' lies is found once and reused by every '<' before it, so a text of many
+        // unmatched '<' costs one pass, not a search to the end of the text at each of them.
+        var nextClose = -1;
         var i = 0;
         while (i < text.Length)
         {
             var c = text[i];
-            if (rich && c == '<' && TryReadTag(text, i, out var tagEnd, out var tag))
+            if (rich && c == '<' && TryReadTag(text, i, ref nextClose, out var tagEnd, out var tag))
             {
                 // Whatever came before the tag keeps the state it was written in.
                 var bold = baseBold || boldDepth > 0;
@@ -86,12 +89,22 @@ internal static class RichText
 
     private readonly record struct Tag(TagKind Kind, Color Color);
 
-    private static bool TryReadTag(string text, int start, out int end, out Tag tag)
+    /// <summary>The longest tag body read ("color=#RRGGBBAA" and colour names fit well inside).</summary>
+    private const int MaxTagBody = 40;
+
+    // nextClose: the index of the first '>' after an earlier '<', or the text's length when there is none; -1 before the first search.
+    private static bool TryReadTag(string text, int start, ref int nextClose, out int end, out Tag tag)
     {
         end = start;
         tag = default;
-        var close = text.IndexOf('>', start + 1);
-        if (close < 0)
+        if (nextClose <= start)
+        {
+            nextClose = text.IndexOf('>', start + 1);
+            if (nextClose < 0)
+                nextClose = text.Length;
+        }
+        var close = nextClose;
+        if (close >= text.Length || close - start - 1 > MaxTagBody)
             return false;
         var body = text.AsSpan(start + 1, close - start - 1);
         end = close + 1;

@@ -23,6 +23,7 @@ public sealed class SvgLibrary : IDisposable
     private readonly AssetStore? _assets;
     private readonly Dictionary<string, SvgArt?> _art = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, float Scale), Texture> _rasters = [];
+    private readonly HashSet<string> _handedOut = new(StringComparer.Ordinal);
 
     /// <param name="assets">Where drawings are read from; null allows only <see cref="Add"/>.</param>
     public SvgLibrary(AssetStore? assets) => _assets = assets;
@@ -30,8 +31,33 @@ public sealed class SvgLibrary : IDisposable
     /// <summary>Drawings parsed so far.</summary>
     public int Count => _art.Count;
 
-    /// <summary>The drawing at a resource path, or null when it is missing or not valid SVG.</summary>
+    /// <summary>
+    /// The drawing at a resource path, or null when it is missing or not valid SVG. A drawing handed out
+    /// here is never disposed by the library, even once the sprites made of it are released.
+    /// </summary>
     public SvgArt? Load(string path)
+    {
+        var art = LoadOwned(path);
+        if (art is not null)
+            _handedOut.Add(path);
+        return art;
+    }
+
+    /// <summary>
+    /// Drops the parsed drawing at <paramref name="path"/> (its sprites were released); the next load
+    /// parses it again. It is disposed unless <see cref="Load"/> handed it out, in which case the
+    /// collector frees it once nobody holds it.
+    /// </summary>
+    internal void Forget(string path)
+    {
+        if (!_art.Remove(path, out var art))
+            return;
+        if (!_handedOut.Remove(path))
+            art?.Dispose();
+    }
+
+    // For the sprite library, which disposes nothing it did not make and tells the library when it is done.
+    internal SvgArt? LoadOwned(string path)
     {
         if (_art.TryGetValue(path, out var cached))
             return cached;
@@ -45,11 +71,12 @@ public sealed class SvgLibrary : IDisposable
         {
             try
             {
+                SvgGuard.CheckFileSize(path, new FileInfo(file).Length);
                 art = Parse(path, File.ReadAllText(file));
             }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"SVG '{path}' could not be loaded: {e.Message}");
+                Log.Error($"SVG '{path}' ({file}) could not be loaded: {e.Message}");
             }
         }
         _art[path] = art;
@@ -70,6 +97,8 @@ public sealed class SvgLibrary : IDisposable
     internal static SvgArt ParseCore(string name, string svgText)
     {
         ArgumentNullException.ThrowIfNull(svgText);
+        // The drawing library follows references and recurses without limits: it only sees checked drawings.
+        SvgGuard.Check(name, svgText);
         var (pivot, ppu) = ReadRootHints(name, svgText);
         SKSvg svg;
         try
@@ -214,5 +243,6 @@ public sealed class SvgLibrary : IDisposable
         foreach (var a in _art.Values)
             a?.Dispose();
         _art.Clear();
+        _handedOut.Clear();
     }
 }

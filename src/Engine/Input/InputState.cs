@@ -21,6 +21,22 @@ public sealed class InputState
     private readonly List<int> _rawOrder = new(4);
     private readonly List<Touch> _touches = new(4);
     private readonly List<int> _scratchIds = new(4);
+    // Events that would merge with one already taken this frame (a second tap of the same key or finger
+    // between two frames) wait here for the next frame; once one waits, every later one does, to keep the order.
+    private List<RawEvent> _deferred = new(16);
+    private List<RawEvent> _replaying = new(16);
+
+    private enum RawKind : byte
+    {
+        KeyDown,
+        KeyUp,
+        FingerDown,
+        FingerMove,
+        FingerUp,
+        PointerMove,
+    }
+
+    private readonly record struct RawEvent(RawKind Kind, int Id, Vector2 Position);
 
     private struct FingerRaw
     {
@@ -61,6 +77,11 @@ public sealed class InputState
         var k = (int)key;
         if (k <= 0 || k >= KeyCount)
             return;
+        if (_deferred.Count > 0 || (!_rawKeys[k] && _releaseQueue.Contains(key)))
+        {
+            _deferred.Add(new RawEvent(RawKind.KeyDown, k, default));
+            return;
+        }
         if (!_rawKeys[k])
             _pressQueue.Add(key);
         _rawKeys[k] = true;
@@ -71,6 +92,11 @@ public sealed class InputState
         var k = (int)key;
         if (k <= 0 || k >= KeyCount)
             return;
+        if (_deferred.Count > 0)
+        {
+            _deferred.Add(new RawEvent(RawKind.KeyUp, k, default));
+            return;
+        }
         if (_rawKeys[k])
             _releaseQueue.Add(key);
         _rawKeys[k] = false;
@@ -90,6 +116,11 @@ public sealed class InputState
     /// <summary>Moves the pointer; while the button is down this moves touch 0.</summary>
     public void PointerMove(Vector2 position)
     {
+        if (_deferred.Count > 0)
+        {
+            _deferred.Add(new RawEvent(RawKind.PointerMove, 0, position));
+            return;
+        }
         PointerPosition = position;
         if (_raw.TryGetValue(0, out var f) && f.Down)
         {
@@ -104,6 +135,12 @@ public sealed class InputState
 
     public void FingerDown(int fingerId, Vector2 position)
     {
+        // A finger still to be reported as lifted (or a tap still to be shown) keeps its touch this frame.
+        if (_deferred.Count > 0 || (_raw.TryGetValue(fingerId, out var old) && (old.PressedAndReleased || !old.Down)))
+        {
+            _deferred.Add(new RawEvent(RawKind.FingerDown, fingerId, position));
+            return;
+        }
         PointerPosition = position;
         if (!_raw.ContainsKey(fingerId))
             _rawOrder.Add(fingerId);
@@ -112,6 +149,11 @@ public sealed class InputState
 
     public void FingerMove(int fingerId, Vector2 position)
     {
+        if (_deferred.Count > 0)
+        {
+            _deferred.Add(new RawEvent(RawKind.FingerMove, fingerId, position));
+            return;
+        }
         PointerPosition = position;
         if (_raw.TryGetValue(fingerId, out var f) && f.Down)
         {
@@ -122,6 +164,11 @@ public sealed class InputState
 
     public void FingerUp(int fingerId, Vector2 position)
     {
+        if (_deferred.Count > 0)
+        {
+            _deferred.Add(new RawEvent(RawKind.FingerUp, fingerId, position));
+            return;
+        }
         PointerPosition = position;
         if (!_raw.TryGetValue(fingerId, out var f))
             return;
@@ -145,6 +192,7 @@ public sealed class InputState
     /// <summary>Releases every key and finger (focus lost).</summary>
     public void ReleaseAll()
     {
+        _deferred.Clear();
         for (var k = 1; k < KeyCount; k++)
         {
             if (_rawKeys[k])
@@ -225,6 +273,40 @@ public sealed class InputState
             _raw.Remove(id);
             _rawOrder.Remove(id);
         }
+        ReplayDeferred();
+    }
+
+    // The events held back from this frame become the raw input of the next one.
+    private void ReplayDeferred()
+    {
+        if (_deferred.Count == 0)
+            return;
+        (_deferred, _replaying) = (_replaying, _deferred);
+        foreach (var e in _replaying)
+        {
+            switch (e.Kind)
+            {
+                case RawKind.KeyDown:
+                    KeyDown((Key)e.Id);
+                    break;
+                case RawKind.KeyUp:
+                    KeyUp((Key)e.Id);
+                    break;
+                case RawKind.FingerDown:
+                    FingerDown(e.Id, e.Position);
+                    break;
+                case RawKind.FingerMove:
+                    FingerMove(e.Id, e.Position);
+                    break;
+                case RawKind.FingerUp:
+                    FingerUp(e.Id, e.Position);
+                    break;
+                default:
+                    PointerMove(e.Position);
+                    break;
+            }
+        }
+        _replaying.Clear();
     }
 
     public bool GetKey(Key key) => Valid(key) && _held[(int)key];

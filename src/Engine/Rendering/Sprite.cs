@@ -9,6 +9,7 @@ namespace PupEngine.Rendering;
 /// </summary>
 public sealed class Sprite
 {
+    private Texture _texture;
     private Vector2 _boundsMin;
     private Vector2 _boundsMax;
 
@@ -17,7 +18,7 @@ public sealed class Sprite
         if (pixelsPerUnit <= 0)
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "Pixels per unit must be positive.");
         Name = name;
-        Texture = texture;
+        _texture = texture;
         Rect = rect;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
@@ -32,10 +33,10 @@ public sealed class Sprite
         _boundsMin = -Pivot * Size;
         _boundsMax = _boundsMin + Size;
         Uv = new Vector4(
-            rect.X / (float)Texture.Width,
-            rect.Y / (float)Texture.Height,
-            (rect.X + rect.Width) / (float)Texture.Width,
-            (rect.Y + rect.Height) / (float)Texture.Height);
+            rect.X / (float)_texture.Width,
+            rect.Y / (float)_texture.Height,
+            (rect.X + rect.Width) / (float)_texture.Width,
+            (rect.Y + rect.Height) / (float)_texture.Height);
         Version++;
     }
 
@@ -48,7 +49,23 @@ public sealed class Sprite
 
     public string Name { get; }
 
-    public Texture Texture { get; private set; }
+    public Texture Texture
+    {
+        get
+        {
+            // NOTE: a sprite whose library released its pixels (its scene unloaded) is made again on
+            // the first read, so a holder that outlived the scene keeps drawing it.
+            if (_texture.IsDisposed && Restorer is { } restore)
+                restore(this);
+            return _texture;
+        }
+    }
+
+    /// <summary>Set by the library that made the sprite: draws it again after its pixels were released.</summary>
+    internal Action<Sprite>? Restorer { get; set; }
+
+    /// <summary>The library's own record of the sprite.</summary>
+    internal object? LibraryEntry { get; set; }
 
     /// <summary>Region of the texture in pixels.</summary>
     public RectPx Rect { get; private set; }
@@ -66,7 +83,7 @@ public sealed class Sprite
     {
         if (pixelsPerUnit <= 0)
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "Pixels per unit must be positive.");
-        Texture = texture;
+        _texture = texture;
         Rect = rect;
         PixelsPerUnit = pixelsPerUnit;
         Derive();

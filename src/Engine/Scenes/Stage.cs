@@ -22,7 +22,11 @@ public sealed class Stage
     {
         _context = context;
         Persistent = new Scene("KeepAcrossLoads", -1, persistent: true);
+        Scopes = new ContentScopes(this);
     }
+
+    /// <summary>The lifetimes of loaded content: one per scene, closed when the scene unloads.</summary>
+    public ContentScopes Scopes { get; }
 
     /// <summary>The scenes of the build, in order.</summary>
     public SceneBuildList BuildList { get; } = new();
@@ -59,6 +63,9 @@ public sealed class Stage
     public bool IsBusy => _ops.Count > 0;
 
     internal Scene TargetSceneForNewObjects => _building ?? ActiveScene;
+
+    // The scene content asked for now is held for; unlike the active scene it never makes one up.
+    internal Scene? SceneForContent => _building ?? _active;
 
     /// <summary>
     /// Starts loading a scene of the build by name. A name not in the build logs an error and gives null.
@@ -166,6 +173,7 @@ public sealed class Stage
     private void Activate(SceneLoadOperation op)
     {
         var scene = new Scene(op.SceneName, op.BuildIndex);
+        Scopes.SceneCreated(scene, op.Mode == LoadMode.Single);
         var previousActive = _active;
         var previousBuilding = _building;
         _building = scene;
@@ -193,6 +201,8 @@ public sealed class Stage
             _building = previousBuilding;
         }
         op.Target = scene;
+        if (op.Mode == LoadMode.Single)
+            Scopes.SingleLoadFinished();
         if (becomesActive && !ReferenceEquals(previousActive, scene))
             RaiseActiveChanged(previousActive, scene);
         try
@@ -228,6 +238,8 @@ public sealed class Stage
         {
             Log.Exception(e);
         }
+        // After the listeners, which may still touch the scene's content: then what only it held goes.
+        Scopes.SceneUnloaded(scene);
     }
 
     private void RaiseActiveChanged(Scene? old, Scene scene)

@@ -10,7 +10,8 @@ namespace PupEngine.Storage;
 /// Int, float and string values by key, persisted to one JSON file. Saving writes a temporary file,
 /// flushes it to disk and renames it over the old one, so a crash at any moment leaves either the old
 /// or the new file, never a mix. A damaged file is set aside (kept for inspection) and the game starts
-/// on defaults with a warning; nothing throws out of this class for bad data.
+/// on defaults with a warning; a file with only some damaged entries keeps the others, and a copy of it is
+/// kept aside with a warning naming the keys dropped. Nothing throws out of this class for bad data.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -187,12 +188,28 @@ public sealed class PrefsStore
         Directory.CreateDirectory(Folder!);
         var path = FilePath!;
         var temp = path + ".tmp-" + Environment.ProcessId;
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+        try
         {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk leaves the temporary file empty or short: it must not lie about until the next start.
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
+            {
+                Log.Info($"Prefs: the temporary file {temp} could not be removed: {inner.Message}");
+            }
+            throw;
+        }
     }
 
     private byte[] Serialize()
@@ -249,15 +266,39 @@ public sealed class PrefsStore
             SetAside(path, "could not be read");
             return;
         }
+        List<string> dropped;
         try
         {
-            Parse(bytes);
+            dropped = Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException)
         {
             _values.Clear();
             Log.Warning($"Prefs: the stored preferences at {path} are damaged ({e.Message}); the game starts on defaults.");
             SetAside(path, "damaged");
+            return;
+        }
+        if (dropped.Count == 0)
+            return;
+        Log.Warning($"Prefs: the stored preferences at {path} have unreadable entries, which start on defaults: {string.Join("; ", dropped)}.");
+        KeepCopy(path, "damaged");
+        // The next save writes the entries that were read, without the damaged ones.
+        _dirty = true;
+    }
+
+    private void KeepCopy(string path, string why)
+    {
+        var aside = $"{path}.{why.Replace(' ', '-')}-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        try
+        {
+            File.Copy(path, aside, overwrite: true);
+            Log.Warning($"Prefs: a copy of the {why} file was kept as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Saving now would overwrite what could not be copied: keep it, and keep changes in memory.
+            _saveBlocked = true;
+            Log.Warning($"Prefs: the {why} file could not be copied aside ({e.Message}); changes will not be saved this session.");
         }
     }
 
@@ -296,30 +337,85 @@ public sealed class PrefsStore
         }
     }
 
-    private void Parse(byte[] bytes)
+    /// <summary>
+    /// Reads the file's entries into the values; returns the entries it could not read ("key: why").
+    /// Throws when the file as a whole is not a preferences file.
+    /// </summary>
+    private List<string> Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // A file saved by a text editor may start with a UTF-8 byte-order mark, which the JSON reader refuses.
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            json = json[3..];
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("no \"values\" object");
         var parsed = new Dictionary<string, object>(StringComparer.Ordinal);
+        var dropped = new List<string>();
         foreach (var p in values.EnumerateObject())
         {
-            var e = p.Value;
-            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var type) || !e.TryGetProperty("value", out var value))
-                throw new InvalidDataException($"entry \"{p.Name}\" has no type and value");
-            parsed[p.Name] = type.GetString() switch
+            string key;
+            try
             {
-                "int" => value.GetInt32(),
-                "float" => value.ValueKind == JsonValueKind.String
-                    ? float.Parse(value.GetString()!, CultureInfo.InvariantCulture)
-                    : value.GetSingle(),
-                "string" => value.GetString() ?? "",
-                var t => throw new InvalidDataException($"entry \"{p.Name}\" has unknown type {t}"),
-            };
+                key = p.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                dropped.Add("a key that is not valid text");
+                continue;
+            }
+            var why = ReadEntry(p.Value, out var value);
+            if (why is null)
+                parsed[key] = value!;
+            else
+                dropped.Add($"\"{key}\" ({why})");
         }
         foreach (var (k, v) in parsed)
             _values[k] = v;
+        return dropped;
+    }
+
+    /// <summary>Reads one entry; returns null, or what is wrong with it.</summary>
+    private static string? ReadEntry(JsonElement e, out object? result)
+    {
+        result = null;
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var type) || !e.TryGetProperty("value", out var value))
+            return "no type and value";
+        if (type.ValueKind != JsonValueKind.String)
+            return "the type is not a name";
+        try
+        {
+            switch (type.GetString())
+            {
+                case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
+                    result = i;
+                    return null;
+                case "int":
+                    return "not a whole number";
+                case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f):
+                    result = f;
+                    return null;
+                case "float" when value.ValueKind == JsonValueKind.String
+                    && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var g):
+                    result = g;
+                    return null;
+                case "float":
+                    return "not a number";
+                case "string" when value.ValueKind == JsonValueKind.String:
+                    result = value.GetString() ?? "";
+                    return null;
+                case "string":
+                    return "not a text";
+                case var t:
+                    return $"unknown type {t}";
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // A lone surrogate escape in a name or a text.
+            return "not valid text";
+        }
     }
 
     /// <summary>A readable dump for the diagnostics window.</summary>

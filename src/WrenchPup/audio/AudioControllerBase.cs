@@ -165,7 +165,7 @@ public partial class AudioControllerBase
             return;
         _started = true;
         valid_play = true;
-        var volume = Prefs.GetFloat(MainVolumePref, 1f);
+        var volume = AudioStreamContainer.ReadStoredVolume(MainVolumePref);
         MasterOutput.Volume = volume;
         MasterOutput.Paused = false;
         AdsInterop.muteSounds = volume < 0.01f;

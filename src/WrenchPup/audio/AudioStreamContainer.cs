@@ -2,6 +2,7 @@
 using System.Globalization;
 using PupEngine.Audio;
 using PupEngine.Core;
+using PupEngine.Diagnostics;
 using PupEngine.Storage;
 
 namespace Zelk.Audio;
@@ -63,9 +64,23 @@ public sealed class AudioStreamContainer
         stream_type_name = name;
         group_settings = settings;
         solo_playing = settings.isSoloGroup;
-        volume = Prefs.GetFloat(settings_volume_pref + name, 1f);
+        volume = ReadStoredVolume(settings_volume_pref + name);
         mute = Prefs.GetInt(settings_muted_pref + name, 0) == 1;
         _holder = CreateHolder();
+    }
+
+    /// <summary>
+    /// The volume stored under <paramref name="key"/>, within 0..1 (1 when none is stored). NOTE: the file
+    /// is outside input: NaN would silence the group for good and 50 would play it far too loud.
+    /// </summary>
+    internal static float ReadStoredVolume(string key)
+    {
+        var stored = Prefs.GetFloat(key, 1f);
+        if (stored is >= 0f and <= 1f)
+            return stored;
+        var volume = float.IsNaN(stored) ? 1f : Math.Clamp(stored, 0f, 1f);
+        Log.Warning($"Audio: the stored volume \"{key}\" is {stored.ToString(CultureInfo.InvariantCulture)}, outside 0..1; {volume.ToString(CultureInfo.InvariantCulture)} is used.");
+        return volume;
     }
 
     /// <summary>A listener that reads, and may change, a count for a sound name.</summary>

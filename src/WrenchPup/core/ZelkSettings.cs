@@ -19,6 +19,9 @@ public static class ZelkSettings
     /// <summary>Where an authoring editor would keep the asset; the game never writes it.</summary>
     public const string AssetPath = "Assets/Resources/ProjectSettings.asset";
 
+    /// <summary>The longest default fade of a scene transition the settings may ask for, in seconds.</summary>
+    public const float MaxTransitionDuration = 10f;
+
     private static readonly Lock LoadLock = new();
 
     private static readonly JsonSerializerOptions JsonOptions = new()
@@ -130,6 +133,12 @@ public static class ZelkSettings
             // Every sound group is looked up by its index: a group missing from the file keeps its default.
             Log.Warning($"ZelkSettings: \"audio_groups\" lists {data.audio_groups.Length} of the {defaults.audio_groups.Length} sound groups; the missing ones keep their defaults.");
             data.audio_groups = [.. data.audio_groups, .. defaults.audio_groups[data.audio_groups.Length..]];
+        }
+        if (!(data.transition_duration >= 0f && data.transition_duration <= MaxTransitionDuration))
+        {
+            // A fade that never ends would hold the game in the boot scene without a word.
+            Log.Warning($"ZelkSettings: \"transition_duration\" {data.transition_duration.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a number of seconds from 0 to {MaxTransitionDuration}; {defaults.transition_duration} s is used.");
+            data.transition_duration = defaults.transition_duration;
         }
         data.first_scene_name ??= defaults.first_scene_name;
         data.video_player_scene_name ??= defaults.video_player_scene_name;

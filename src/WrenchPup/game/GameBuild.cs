@@ -41,8 +41,9 @@ public static class GameBuild
     }
 
     /// <summary>
-    /// Makes the first transition into each scene of the table load that scene's warm-up. The first
-    /// scene's sounds start rendering at once: its transition begins as soon as the boot scene is up.
+    /// Makes the first transition into each scene of the table load that scene's warm-up, and every later
+    /// one too: a scene's content is released when it unloads, so each visit gets a warm-up of its own.
+    /// The first scene's sounds start rendering at once: its transition begins as soon as the boot scene is up.
     /// </summary>
     public static void AttachWarmUps()
     {
@@ -51,7 +52,16 @@ public static class GameBuild
             if (SceneWarmUp.Attach(entry.Name, entry.Needs) is { } warmUp && entry.Name == SceneLoaderBase.first_scene)
                 warmUp.StartSounds();
         }
+        var stage = PupEngine.Core.EngineContext.Current.Stage;
+        stage.SceneUnloaded -= AttachAgain;
+        stage.SceneUnloaded += AttachAgain;
     }
+
+    private static readonly Action<Scene> AttachAgain = static scene =>
+    {
+        if (Enum.TryParse<Scenes>(scene.Name, out var which) && Find(which) is { } entry)
+            SceneWarmUp.Attach(entry.Name, entry.Needs);
+    };
 
     /// <summary>The row of <paramref name="scene"/>, or null when it shows its stand-in.</summary>
     public static SceneEntry? Find(Scenes scene)

@@ -1,6 +1,5 @@
 // Reads the old comma-separated text tables: a header line, then one row per line.
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Zelk.Localization;
 
@@ -18,8 +17,6 @@ public static class CSVReader
 
     private static readonly char[] TrimChars = ['"'];
 
-    // The line pattern has no nested repetition, so it runs in linear time; the timeout is only a guard.
-    private static readonly Regex LineSplit = new(LINE_SPLIT_RE, RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
 
     /// <summary>
     /// The rows of <paramref name="data"/> after its header line, in order; each maps a header name (as
@@ -29,13 +26,13 @@ public static class CSVReader
     public static List<Dictionary<string, object>> Read(string data)
     {
         var rows = new List<Dictionary<string, object>>();
-        var lines = LineSplit.Split(data ?? "");
-        if (lines.Length <= 1)
+        var lines = SplitLines(data ?? "");
+        if (lines.Count <= 1)
             return rows;
         var header = new List<string>();
         SplitFields(lines[0], header);
         var fields = new List<string>();
-        for (var i = 1; i < lines.Length; i++)
+        for (var i = 1; i < lines.Count; i++)
         {
             fields.Clear();
             SplitFields(lines[i], fields);
@@ -48,6 +45,33 @@ public static class CSVReader
             rows.Add(row);
         }
         return rows;
+    }
+
+    /// <summary>
+    /// Splits text where <see cref="LINE_SPLIT_RE"/> would, in one pass. NOTE: the pattern itself ran
+    /// under a timeout, and a file of millions of line breaks threw its timeout exception instead of rows.
+    /// </summary>
+    internal static List<string> SplitLines(string data)
+    {
+        var lines = new List<string>();
+        var start = 0;
+        var i = 0;
+        while (i < data.Length)
+        {
+            var c = data[i];
+            if (c is not ('\r' or '\n'))
+            {
+                i++;
+                continue;
+            }
+            lines.Add(data[start..i]);
+            // CR LF and LF CR are one break each; a lone CR or LF is one too.
+            var pair = i + 1 < data.Length && data[i + 1] == (c == '\r' ? '\n' : '\r');
+            i += pair ? 2 : 1;
+            start = i;
+        }
+        lines.Add(data[start..]);
+        return lines;
     }
 
     /// <summary>

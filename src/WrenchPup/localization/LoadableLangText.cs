@@ -11,7 +11,10 @@ namespace Zelk.Localization;
 /// <summary>
 /// A resource loaded between scenes that reads one language's text file and reports it once through
 /// <see cref="onDone"/>. An https address is downloaded (with the format's extension appended) and kept in
-/// the cache folder under its file name and the app version; any other identifier is a resource path.
+/// the cache folder under a name made of the whole address and the app version; a cached copy older than
+/// <see cref="CacheFreshFor"/> is downloaded again, and still used when that fails. Any other identifier
+/// is a resource path. Downloaded and cached texts are read on a worker thread, so a large or hostile file
+/// never holds a frame.
 /// </summary>
 public class LoadableLangText : LoadableObject
 {
@@ -20,6 +23,9 @@ public class LoadableLangText : LoadableObject
 
     /// <summary>The largest text file read, downloaded or cached, in bytes.</summary>
     public const int MaxTextBytes = 2 * 1024 * 1024;
+
+    /// <summary>How long a cached text is used without asking the server for a newer one.</summary>
+    public static readonly TimeSpan CacheFreshFor = TimeSpan.FromDays(1);
 
     /// <summary>How long a download may take before it fails.</summary>
     public static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(20);
@@ -78,18 +84,14 @@ public class LoadableLangText : LoadableObject
     }
 
     /// <summary>
-    /// The cache file of <paramref name="url"/>: the cache folder, the file-name part of the address and the
-    /// app version, then ".t". Null when the folder cannot be made or the address has no plain file name
-    /// (letters, digits, '.', '-', '_'; never a dot name), so no address can reach outside the folder.
+    /// The cache file of <paramref name="url"/>: the cache folder, the file-name part of the address (or
+    /// "text" when it is not a plain name: letters, digits, '.', '-', '_', never a dot name), a hash of the
+    /// whole address, the app version, then ".t". Two addresses that end alike never share a file, and no
+    /// address can reach outside the folder. Null when the folder cannot be made.
     /// </summary>
     public static string? GetCachePath(string url)
     {
-        var name = FileNamePart(url);
-        if (name is null)
-        {
-            Log.Warning(LogPrefix + "no cache for " + url + ": its file name is not a plain name.");
-            return null;
-        }
+        var name = FileNamePart(url) ?? "text";
         var folder = App.CachePath + cacheFolder;
         try
         {
@@ -100,7 +102,7 @@ public class LoadableLangText : LoadableObject
             Utils.LogException(e, "LoadableLangText");
             return null;
         }
-        return folder + name + SafeName(App.Version) + ".t";
+        return folder + name + "-" + AddressHash(url) + SafeName(App.Version) + ".t";
     }
 
     public override void Dispose()
@@ -120,14 +122,27 @@ public class LoadableLangText : LoadableObject
             yield break;
         }
         var cachePath = GetCachePath(identifier);
-        if (cachePath is not null && ReadCache(cachePath) is { } cached)
+        LocalizationText? cached = null;
+        if (cachePath is not null && CacheAge(cachePath) is { } age)
         {
-            Report(cached, true);
-            yield break;
+            var reading = Task.Run(() => ReadCache(cachePath));
+            while (!reading.IsCompleted)
+                yield return null;
+            if (isDone)
+                yield break;
+            cached = reading.Result;
+            if (cached is not null && age < CacheFreshFor)
+            {
+                Report(cached, true);
+                yield break;
+            }
         }
         var url = identifier + LocalizationManager.FileExtension(format);
         _cancel = new CancellationTokenSource(DownloadTimeout);
-        var download = Download(ClientFactory?.Invoke() ?? SharedClient.Value, url, _cancel.Token);
+        var client = ClientFactory?.Invoke() ?? SharedClient.Value;
+        var token = _cancel.Token;
+        // On a worker from the start: even an answer that arrives at once is parsed away from the frame.
+        var download = Task.Run(() => DownloadAndParse(client, url, token));
         while (!download.IsCompleted)
             yield return null;
         _cancel.Dispose();
@@ -135,18 +150,47 @@ public class LoadableLangText : LoadableObject
         // Cancelled by its owner: nobody waits for the outcome any more.
         if (isDone)
             yield break;
-        var (text, error) = download.Result;
-        LocalizationText? table = null;
-        if (error is null && text.Length == 0)
-            error = "The file is empty.";
-        if (error is not null)
-            Log.Warning(LogPrefix + "could not download " + url + "\n" + error);
-        else
-            table = Parse(text, "could not parse " + url);
+        var (text, table) = download.Result;
+        if (table is null && cached is not null)
+        {
+            // An old copy is better than no texts: it is asked for again at the next load.
+            Log.Warning(LogPrefix + "the cached copy of " + url + " is older than a day and could not be renewed; it is used.");
+            Report(cached, true);
+            yield break;
+        }
         Report(table, table is not null);
         yield return null;
         if (table is not null && cachePath is not null)
             WriteCache(cachePath, text);
+    }
+
+    private async Task<(string Text, LocalizationText? Table)> DownloadAndParse(HttpClient client, string url, CancellationToken token)
+    {
+        var (text, error) = await Download(client, url, token).ConfigureAwait(false);
+        if (error is null && text.Length == 0)
+            error = "The file is empty.";
+        if (error is not null)
+        {
+            Log.Warning(LogPrefix + "could not download " + url + "\n" + error);
+            return (text, null);
+        }
+        return (text, Parse(text, "could not parse " + url));
+    }
+
+    private static TimeSpan? CacheAge(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+                return null;
+            var age = DateTime.UtcNow - File.GetLastWriteTimeUtc(path);
+            // A copy dated in the future (a clock put back) is as good as stale.
+            return age < TimeSpan.Zero ? TimeSpan.MaxValue : age;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private void Report(LocalizationText? table, bool successfully)
@@ -317,6 +361,13 @@ public class LoadableLangText : LoadableObject
                 return null;
         }
         return name;
+    }
+
+    private static string AddressHash(string url)
+    {
+        Span<byte> hash = stackalloc byte[32];
+        System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(url), hash);
+        return Convert.ToHexStringLower(hash[..8]);
     }
 
     private static string SafeName(string text)

@@ -12,8 +12,9 @@ namespace Zelk.Localization;
 /// <remarks>
 /// NOTE: the shared folder holds the synthesised music and effects, whose rendering takes seconds in all.
 /// Construction only lists them (by lower-case name, the first of a name winning, as for language clips);
-/// each is rendered on its first lookup and then kept in <see cref="LocalizationStorage.nonlanguage_sounds"/>,
-/// so the game starts without waiting for music it may not play yet.
+/// each is rendered on its first lookup, so the game starts without waiting for music it may not play
+/// yet. The engine's clip library keeps it as long as the scenes that asked for it are loaded; it is not
+/// copied into <see cref="LocalizationStorage.nonlanguage_sounds"/>, which would keep it for good.
 /// </remarks>
 public class LocalizationResources : LocalizationStorage
 {
@@ -88,7 +89,6 @@ public class LocalizationResources : LocalizationStorage
         var key = name.ToLowerInvariant();
         if (!_sharedPaths.TryGetValue(key, out var path) || Clips.Load(path) is not { } clip)
             return false;
-        nonlanguage_sounds[key] = clip;
         result = clip;
         return true;
     }

@@ -2,7 +2,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Xml;
-using System.Xml.Linq;
 
 namespace Zelk.Localization;
 
@@ -28,6 +27,12 @@ public class LocalizationText
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
     };
+
+    /// <summary>
+    /// The deepest element nesting a text file may have: a table needs three levels (root, data, String);
+    /// the margin lets a file carry a few wrapping elements that are ignored.
+    /// </summary>
+    public const int MaxXmlDepth = 16;
 
     private static readonly XmlReaderSettings XmlSettings = new()
     {
@@ -70,19 +75,35 @@ public class LocalizationText
     /// Reads <paramref name="content"/> written in <paramref name="format"/>; for comma-separated text the
     /// column <paramref name="lang_key"/> (a language's member name) gives the texts. False, with no table,
     /// for an unknown format, a missing language column or a document of another kind; a malformed JSON or
-    /// XML document raises its error (<see cref="JsonException"/>, <see cref="XmlException"/>).
+    /// XML document raises its error (<see cref="JsonException"/>, <see cref="XmlException"/>), and so do a
+    /// JSON string that is not valid text (a lone surrogate) and XML nested deeper than
+    /// <see cref="MaxXmlDepth"/>. The work is linear in the length of the content.
     /// </summary>
     public static bool TryParse(string content, TextFormat format, out LocalizationText? result, string lang_key)
     {
         result = format switch
         {
-            TextFormat.JsonSingleRoot or TextFormat.JsonSeveralRoot => FromJson(content),
+            TextFormat.JsonSingleRoot or TextFormat.JsonSeveralRoot => FromJsonChecked(content),
             TextFormat.XmlSingleRoot or TextFormat.XmlSeveralRoot => FromXml(content),
             TextFormat.Obsolete => FromCsv(content, lang_key),
             _ => null,
         };
         // NOTE: a document that reads but is not a text table is a failure, never "success without a table".
         return result is not null;
+    }
+
+    private static LocalizationText FromJsonChecked(string content)
+    {
+        try
+        {
+            return FromJson(content);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A "\uD800" escape with no partner reads as JSON but is no text, in a name as in a value; it
+            // fails like any other bad JSON.
+            throw new JsonException($"The text file holds a string that is not valid text: {e.Message}", e);
+        }
     }
 
     private static LocalizationText FromJson(string content)
@@ -107,17 +128,45 @@ public class LocalizationText
 
     private static LocalizationText? FromXml(string content)
     {
+        // NOTE: read as a stream, not as a document tree: building a tree costs time quadratic in the depth
+        // of nesting, and a hostile download of 200 000 nested elements held the game for minutes.
         using var reader = XmlReader.Create(new StringReader(content), XmlSettings);
-        var root = XDocument.Load(reader).Root;
-        if (root is null || root.Name != "LocalizationText")
-            return null;
+        if (reader.MoveToContent() != XmlNodeType.Element)
+            throw new XmlException("The text file has no root element.");
+        var isTable = reader.LocalName == "LocalizationText" && reader.NamespaceURI.Length == 0;
         var entries = new List<LocalTextData>();
-        if (root.Element("data") is { } data)
+        // Only the first <data> child of the root holds entries, and only its direct <String> children count.
+        var seenData = false;
+        var inData = false;
+        if (!reader.IsEmptyElement)
         {
-            foreach (var item in data.Elements("String"))
-                entries.Add(new LocalTextData((string?)item.Attribute("key") ?? "", (string?)item.Attribute("text") ?? ""));
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element)
+                {
+                    if (reader.NodeType == XmlNodeType.EndElement && reader.Depth == 1)
+                        inData = false;
+                    continue;
+                }
+                if (reader.Depth > MaxXmlDepth)
+                    throw new XmlException($"The text file nests elements deeper than {MaxXmlDepth} levels.", null, LineOf(reader), PositionOf(reader));
+                var plain = reader.NamespaceURI.Length == 0;
+                if (reader.Depth == 1 && !seenData && plain && reader.LocalName == "data")
+                {
+                    seenData = true;
+                    inData = !reader.IsEmptyElement;
+                }
+                else if (reader.Depth == 2 && inData && plain && reader.LocalName == "String")
+                {
+                    entries.Add(new LocalTextData(reader.GetAttribute("key") ?? "", reader.GetAttribute("text") ?? ""));
+                }
+            }
         }
-        return new LocalizationText { data = [.. entries] };
+        return isTable ? new LocalizationText { data = [.. entries] } : null;
+
+        static int LineOf(XmlReader r) => r is IXmlLineInfo info ? info.LineNumber : 0;
+
+        static int PositionOf(XmlReader r) => r is IXmlLineInfo info ? info.LinePosition : 0;
     }
 
     private static LocalizationText? FromCsv(string content, string lang_key)

@@ -9,6 +9,7 @@ namespace Zelk;
 /// The key service. Listeners subscribe to <see cref="OnKeyPressed"/> and get every watched key that went
 /// down this frame, in watch order, and filter for their own. The agent runs only while it has listeners,
 /// and stays quiet while a scene transition runs, so a back press meant for one scene never lands in the next.
+/// While a panel is open the back key closes it (<see cref="BackKeyPanels"/>) and reaches no listener.
 /// </summary>
 public sealed class KeyListener : AgentObject<KeyListener>
 {
@@ -78,7 +79,11 @@ public sealed class KeyListener : AgentObject<KeyListener>
         {
             var next = node.Next;
             if (node.List is not null && input.GetKeyDown(node.Value))
-                on_key_pressed.Invoke(node.Value);
+            {
+                // The back key closes the topmost open panel before anything behind it hears it.
+                if (node.Value != Key.Escape || !BackKeyPanels.CloseTopmost())
+                    on_key_pressed.Invoke(node.Value);
+            }
             node = next;
         }
     }

@@ -1,5 +1,6 @@
 // The main menu's answer to the back key: a question whether to leave the game, and a second press takes it back.
 using PupEngine.Core;
+using PupEngine.Diagnostics;
 using PupEngine.Input;
 using Zelk.Localization;
 
@@ -50,14 +51,20 @@ public class QuitMenu : Behaviour
             .OnAccept(static () => EngineContext.Current.Device.Quit(), close_on_accept: false)
             .OnCancel(Forget)
             .OnFadeClick(Forget);
+        Log.Info("QuitMenu: the quit question is open");
     }
 
     /// <summary>Closes the open question and forgets it.</summary>
     public void HideDialogue()
     {
         panel?.HideMessage();
-        panel = null;
+        Forget();
     }
 
-    private void Forget() => panel = null;
+    private void Forget()
+    {
+        if (panel is not null)
+            Log.Info("QuitMenu: the quit question is closed");
+        panel = null;
+    }
 }

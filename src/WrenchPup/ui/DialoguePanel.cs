@@ -85,6 +85,10 @@ public class DialoguePanel : Behaviour, IOrderedView
     {
         ConnectBlocker();
         pannelVisible = param;
+        if (param)
+            BackKeyPanels.Opened(this);
+        else
+            BackKeyPanels.Closed(this);
         timeAllowBlocker = Time.UnscaledNow + anim_duration + Time.UnscaledDelta;
         StopTask(showRoutine);
         showRoutine = null;
@@ -126,6 +130,7 @@ public class DialoguePanel : Behaviour, IOrderedView
                 ActivatePanelObjects(false);
         }
         OrderedViewsManager.RemoveView(this);
+        BackKeyPanels.Closed(this);
     }
 
     /// <summary>A tap on the background closes the panel, once the opening guard has passed.</summary>

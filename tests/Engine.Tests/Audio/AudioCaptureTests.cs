@@ -99,4 +99,45 @@ public sealed class AudioCaptureTests : IDisposable
         var capture = WavCodec.Decode(File.ReadAllBytes(path), "capture");
         Assert.InRange(Loudness.Peak(capture.Data), 0.9f, 0.96f);
     }
+
+    [Fact]
+    public void While_recording_the_header_states_the_sound_the_file_holds_so_a_killed_process_leaves_a_readable_file()
+    {
+        var path = Path.Combine(_dir, "live.wav");
+        using var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, Audio = new AudioSettings { CapturePath = path } });
+        host.Step();
+        Source(Tone(200, 5, 0.5f)).Play();
+        var total = 0f;
+        foreach (var seconds in new[] { 0.0f, 0.7f, 1.3f })
+        {
+            host.StepSeconds(seconds);
+            total += seconds;
+            // What another process reads at this moment, as if this one were killed now.
+            byte[] bytes;
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            {
+                bytes = new byte[file.Length];
+                file.ReadExactly(bytes);
+            }
+            var riff = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(4));
+            var data = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(40));
+            Assert.True(data <= bytes.Length - 44 && riff == data + 36, $"after {total} s: data {data}, RIFF {riff}, file {bytes.Length} bytes");
+            // At most the last half second is not covered yet.
+            Assert.True(data >= (total - 0.6) * Rate * 4, $"after {total} s the header covers only {data} bytes");
+        }
+    }
+
+    [Fact]
+    public void Sound_switched_off_in_the_frame_of_the_first_sound_lets_nothing_through()
+    {
+        var path = Path.Combine(_dir, "off.wav");
+        using (var host = new HeadlessHost(new EngineOptions { InMemoryPrefs = true, Audio = new AudioSettings { CapturePath = path } }))
+        {
+            host.StepSeconds(0.3f);
+            host.Context.Audio.MasterVolume = 0f;
+            Source(Tone(200, 1, 0.8f)).Play();
+            host.StepSeconds(0.5f);
+        }
+        Assert.Equal(0f, Loudness.Peak(WavCodec.Decode(File.ReadAllBytes(path), "off").Data));
+    }
 }

@@ -109,4 +109,46 @@ public sealed class InputStateTests
         _input.BeginFrame();
         Assert.Equal(0, _input.TouchCount);
     }
+
+    // Each event string is what arrived between two frames: d/u press and release the pointer, D/U the
+    // Escape key. Each expected entry is one frame as the game saw it: B began, E ended, S stationary,
+    // - no touch; k means Escape went down that frame.
+    [Theory]
+    [InlineData("dudu", "B,E,B,E,-")]
+    [InlineData("dudu|du", "B,E,B,E,B,E,-")]
+    [InlineData("d|udu", "B,E,B,E,-")]
+    [InlineData("d|ud|u", "B,E,B,E,-")]
+    [InlineData("DUDUDU", "k,k,k,")]
+    [InlineData("D|UD|U", "k,,k,")]
+    public void Taps_that_fall_between_the_same_two_frames_each_reach_the_game_in_order(string arrivals, string expected)
+    {
+        var frames = expected.Split(',');
+        var batches = arrivals.Split('|');
+        var seen = new List<string>();
+        for (var f = 0; f < frames.Length; f++)
+        {
+            foreach (var c in f < batches.Length ? batches[f] : "")
+            {
+                switch (c)
+                {
+                    case 'd':
+                        _input.PointerDown(new Vector2(f, 0));
+                        break;
+                    case 'u':
+                        _input.PointerUp(new Vector2(f, 0));
+                        break;
+                    case 'D':
+                        _input.KeyDown(Key.Escape);
+                        break;
+                    default:
+                        _input.KeyUp(Key.Escape);
+                        break;
+                }
+            }
+            _input.BeginFrame();
+            var touch = _input.Touches.Count == 0 ? "-" : _input.Touches[0].Phase.ToString()[..1];
+            seen.Add(arrivals.Contains('D') ? (_input.GetKeyDown(Key.Escape) ? "k" : "") : touch);
+        }
+        Assert.Equal(expected, string.Join(",", seen));
+    }
 }

@@ -71,15 +71,13 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal("Russian", new PrefsStore(Folder).GetString("CurrentLanguage"));
     }
 
-    public static TheoryData<string> DamagedFiles => ["garbage", "wrong shape", "number for values", "bad value", "unknown type", "truncated", "empty"];
+    public static TheoryData<string> DamagedFiles => ["garbage", "wrong shape", "number for values", "truncated", "empty"];
 
     private static byte[] Damaged(string kind, byte[] valid) => kind switch
     {
         "garbage" => [0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80, 0x81],
         "wrong shape" => Encoding.UTF8.GetBytes("[1, 2, 3]"),
         "number for values" => Encoding.UTF8.GetBytes("{\"version\": 1, \"values\": 5}"),
-        "bad value" => Encoding.UTF8.GetBytes("{\"values\": {\"a\": {\"type\": \"int\", \"value\": \"seven\"}}}"),
-        "unknown type" => Encoding.UTF8.GetBytes("{\"values\": {\"a\": {\"type\": \"blob\", \"value\": 1}}}"),
         "truncated" => valid[..(valid.Length / 2)],
         _ => [],
     };
@@ -107,6 +105,59 @@ public sealed class PrefsStoreTests : IDisposable
         store.Save();
         Assert.Equal(5, new PrefsStore(Folder).GetInt("a"));
         Assert.True(File.Exists(kept));
+    }
+
+    [Fact]
+    public void Damaged_entries_are_dropped_alone_named_in_a_warning_and_the_file_is_kept_beside()
+    {
+        var text = """
+            {"version": 1, "values": {
+              "CurrentLanguage": {"type": "string", "value": "Russian"},
+              "volume": {"type": "float", "value": 0.25},
+              "mute": {"type": "int", "value": "seven"},
+              "hint": {"type": "blob", "value": 1},
+              "big": {"type": "int", "value": 1e40},
+              "odd": 3,
+              "lone": {"type": "string", "value": "\uD800"}
+            }}
+            """;
+        File.WriteAllText(FilePath, text);
+
+        var store = new PrefsStore(Folder);
+
+        Assert.Equal(["CurrentLanguage", "volume"], store.Keys);
+        Assert.Equal(("Russian", 0.25f), (store.GetString("CurrentLanguage"), store.GetFloat("volume")));
+        var warning = Assert.Single(_log.Entries, e => e.Message.Contains("unreadable entries", StringComparison.Ordinal)).Message;
+        foreach (var key in new[] { "mute", "hint", "big", "odd", "lone" })
+            Assert.Contains($"\"{key}\"", warning, StringComparison.Ordinal);
+        var kept = Assert.Single(Directory.GetFiles(Folder, PrefsStore.FileName + ".damaged-*"));
+        Assert.Equal(text, File.ReadAllText(kept));
+
+        // The readable entries are written back without the damaged ones at the next save.
+        store.Save();
+        Assert.Equal(["CurrentLanguage", "volume"], new PrefsStore(Folder).Keys);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("""{"values": {"a": {"type": "int", "value": 3}}}""")]);
+        Assert.Equal(3, new PrefsStore(Folder).GetInt("a"));
+        Assert.Empty(Directory.GetFiles(Folder, PrefsStore.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void A_failed_save_leaves_no_temporary_file()
+    {
+        // A folder where the file belongs: the temporary file is written, and the rename over it fails.
+        Directory.CreateDirectory(FilePath);
+        var store = new PrefsStore(Folder);
+        store.SetInt("a", 1);
+
+        store.Save();
+
+        Assert.True(store.IsDirty);
+        Assert.Empty(Directory.GetFiles(Folder, PrefsStore.FileName + ".tmp-*"));
     }
 
     [Fact]

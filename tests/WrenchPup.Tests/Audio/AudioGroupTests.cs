@@ -31,6 +31,23 @@ public sealed class AudioGroupTests : AudioTest
         Assert.Equal([false, false, true], groups.Select(g => g.Solo));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(50f, 1f)]
+    [InlineData(-3f, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void A_stored_volume_outside_its_range_is_brought_into_it_with_a_warning(float stored, float used)
+    {
+        Prefs.SetFloat("ZelkMainVolume", stored);
+        Prefs.SetFloat("zelkgroupvolumeMUSIC", stored);
+
+        var groups = AudioControllerBase.GetGroups();
+
+        Assert.Equal(used, MasterOutput.Volume);
+        Assert.Equal(used, groups[AudioGroupSettings.MUSIC].Volume);
+        Assert.True(Host.Log.Contains("the stored volume \"zelkgroupvolumeMUSIC\"", LogLevel.Warning));
+    }
+
     [Fact]
     public void Groups_read_their_stored_volume_and_mute_under_keys_made_of_the_prefix_and_the_group_name()
     {

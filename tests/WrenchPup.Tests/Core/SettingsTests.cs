@@ -95,6 +95,18 @@ public sealed class SettingsTests : FrameworkTest
         Assert.Single(Host.Log.Matching("ZelkSettings", LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("1e30")]
+    [InlineData("-1")]
+    [InlineData("10.5")]
+    public void A_transition_duration_out_of_range_warns_and_gives_the_default(string value)
+    {
+        var s = LoadFrom($$"""{ "transition_duration": {{value}} }""");
+        Assert.Equal(0.5f, s.transition_duration);
+        Assert.Single(Host.Log.Matching("transition_duration", LogLevel.Warning));
+        Assert.Equal(2f, LoadFrom("""{ "transition_duration": 2 }""").transition_duration);
+    }
+
     [Fact]
     public void Nulls_in_the_file_are_replaced_by_defaults()
     {

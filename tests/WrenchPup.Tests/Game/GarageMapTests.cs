@@ -51,6 +51,36 @@ public sealed class GarageMapTests : GameFlowTest
         Assert.DoesNotContain(Host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 
+    [Fact]
+    public void The_garage_on_the_map_bounces_and_boings_when_tapped_once_the_map_is_open_and_leads_nowhere()
+    {
+        Boot("Garage");
+        var home = Host.Context.Stage.FindComponent<HomeBadge>()!;
+        Host.StepSeconds(0.5f);
+        TapWorld(At(home));
+        Assert.Equal(0, home.Bounces);
+
+        StepUntilMapOpen();
+        TapWorld(At(home));
+        Assert.Equal(1, home.Bounces);
+        Assert.True(AudioController.IsSoundPlaying("ddlup", StreamGroup.FX));
+        Host.StepSeconds(0.1f);
+        Assert.True(home.visual!.LocalScale.X > 1.1f, $"the badge is at {home.visual.LocalScale}");
+        Host.StepSeconds(0.5f);
+        Assert.Equal(1f, home.visual.LocalScale.X, 3);
+        Assert.False(Picked);
+        Assert.Equal("Garage", ActiveScene);
+    }
+
+    [Fact]
+    public void The_home_button_leads_back_to_the_menu()
+    {
+        Boot("Garage");
+        Host.StepSeconds(1f);
+        TapUi(GarageUi.HomeButtonName);
+        Assert.Equal("MainMenu", StepUntilSwitched());
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -205,17 +235,17 @@ public sealed class GarageMapTests : GameFlowTest
     {
         Boot(null);
         var sprites = PupEngine.Content.ContentSystem.Current.Sprites;
-        var inMenu = sprites.Count;
+        var inMenu = sprites.Rasterised;
         TapUi("Age2Button");
         var beforeBuild = 0;
         StepUntil(() =>
         {
             if (ActiveScene != "Garage")
-                beforeBuild = sprites.Count;
+                beforeBuild = sprites.Rasterised;
             return ActiveScene == "Garage";
         }, 5f, "the garage");
         Assert.True(beforeBuild > inMenu, "nothing was made for the garage before it was built");
-        Assert.Equal(beforeBuild, sprites.Count);
+        Assert.Equal(beforeBuild, sprites.Rasterised);
     }
 
     [Fact]

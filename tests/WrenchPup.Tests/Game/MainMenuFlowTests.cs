@@ -156,6 +156,24 @@ public sealed class MainMenuFlowTests : GameFlowTest
         Assert.False(again.disposed);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_open_settings_first_and_asks_to_quit_only_after()
+    {
+        Boot(null);
+        Host.StepSeconds(3f);
+        TapUi("SettingsButton");
+        TapUi("SettingsButton");
+        Host.StepSeconds(0.5f);
+        Assert.True(SettingsOpen);
+
+        PressBack();
+        Assert.False(SettingsOpen);
+        Assert.True(WarningPanel.agent is null or { IsDestroyed: true }, "the quit question opened over the settings");
+
+        PressBack();
+        Assert.True(WarningPanel.agent is { IsDestroyed: false }, "with the settings closed the back key asks to quit");
+    }
+
     private void PressBack()
     {
         Host.Input.TapKey(Key.Escape);

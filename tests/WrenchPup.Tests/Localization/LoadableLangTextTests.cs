@@ -20,7 +20,7 @@ public sealed class LoadableLangTextTests : LocalizationTest, IClassFixture<Text
         EnterScene();
     }
 
-    private string CacheFile => Path.Combine(Host.Context.Device.CachePath, "CachedText", "english1.0.0.t");
+    private string CacheFile => LoadableLangText.GetCachePath(_server.Root + "english")!;
 
     [Theory]
     [InlineData("LanguageText/Text")]
@@ -153,25 +153,61 @@ public sealed class LoadableLangTextTests : LocalizationTest, IClassFixture<Text
         RunUntil(() => _server.Requests == 2);
         Languages.SetLanguage(Language.English);
         release.SetResult();
-        RunUntil(() => File.Exists(Path.Combine(Host.Context.Device.CachePath, "CachedText", "russian1.0.0.t")));
+        RunUntil(() => File.Exists(LoadableLangText.GetCachePath(_server.Root + "russian")!));
 
         Assert.Equal(Language.English, LocalizationManager.loaded_text_lang);
         Assert.Equal("Hello", LocalizationManager.GetString("hello"));
     }
 
     [Theory]
-    [InlineData("https://cdn.example/texts/english", "1.0.0", "english1.0.0.t")]
-    [InlineData("https://cdn.example/texts/english?x=/../../etc", "1.0.0", "english1.0.0.t")]
-    [InlineData("https://cdn.example/texts/english", "2.0/../x", "english2.0_.._x.t")]
-    [InlineData("https://cdn.example/texts/%2E%2E%2Fetc", "1.0.0", null)]
-    [InlineData("https://cdn.example/texts/a/..", "1.0.0", null)]
-    [InlineData("https://cdn.example/texts/.profile", "1.0.0", null)]
-    [InlineData("https://cdn.example/texts/en glish", "1.0.0", null)]
-    public void A_cache_file_is_named_by_the_addresss_plain_file_name_and_the_app_version(string url, string version, string? expected)
+    [InlineData("https://cdn.example/texts/english", "1.0.0", "english-", "1.0.0.t")]
+    [InlineData("https://cdn.example/texts/english?x=/../../etc", "1.0.0", "english-", "1.0.0.t")]
+    [InlineData("https://cdn.example/texts/english", "2.0/../x", "english-", "2.0_.._x.t")]
+    [InlineData("https://cdn.example/texts/%2E%2E%2Fetc", "1.0.0", "text-", "1.0.0.t")]
+    [InlineData("https://cdn.example/texts/a/..", "1.0.0", "text-", "1.0.0.t")]
+    [InlineData("https://cdn.example/texts/.profile", "1.0.0", "text-", "1.0.0.t")]
+    [InlineData("https://cdn.example/texts/en glish", "1.0.0", "text-", "1.0.0.t")]
+    public void A_cache_file_is_named_by_the_plain_file_name_a_hash_of_the_address_and_the_app_version(string url, string version, string prefix, string suffix)
     {
         Host.Context.Device.Version = version;
-        var path = LoadableLangText.GetCachePath(url);
-        Assert.Equal(expected is null ? null : Host.Context.Device.CachePath + "/CachedText/" + expected, path);
+        var folder = Host.Context.Device.CachePath + "/CachedText/";
+
+        var name = LoadableLangText.GetCachePath(url)![folder.Length..];
+
+        Assert.Matches("^" + System.Text.RegularExpressions.Regex.Escape(prefix) + "[0-9a-f]{16}" + System.Text.RegularExpressions.Regex.Escape(suffix) + "$", name);
+    }
+
+    [Fact]
+    public void Two_addresses_that_end_in_the_same_file_name_have_their_own_cache_files()
+    {
+        var a = LoadableLangText.GetCachePath("https://one.example/texts/english");
+        var b = LoadableLangText.GetCachePath("https://two.example/other/english");
+        Assert.NotEqual(a, b);
+        Assert.Equal(a, LoadableLangText.GetCachePath("https://one.example/texts/english"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cache_older_than_a_day_is_renewed_and_kept_when_the_network_fails(bool serverAnswers)
+    {
+        const string Newer = """{ "data": [ { "key": "hello", "text": "Hello again" } ] }""";
+        if (serverAnswers)
+            _server.Serve("english.json", Newer);
+        else
+            _server.Drop("english.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(CacheFile)!);
+        File.WriteAllText(CacheFile, EnglishJson);
+        File.SetLastWriteTimeUtc(CacheFile, DateTime.UtcNow - LoadableLangText.CacheFreshFor - TimeSpan.FromMinutes(1));
+
+        var loaded = Load(_server.Root);
+
+        Assert.Equal(1, _server.Requests);
+        Assert.True(loaded.Ok);
+        Assert.Equal(serverAnswers ? "hello=Hello again" : "hello=Hello", Entries(loaded.Table));
+        Assert.Equal(serverAnswers ? Newer : EnglishJson, File.ReadAllText(CacheFile));
+        if (!serverAnswers)
+            Assert.True(Host.Log.Contains("could not be renewed; it is used", LogLevel.Warning));
     }
 
     private (LocalizationText? Table, bool Ok) Load(string root, TextFormat format = TextFormat.JsonSingleRoot)

@@ -1,4 +1,5 @@
 // Reading text files: JSON, XML and comma-separated tables, failures, and hostile input.
+using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
@@ -81,6 +82,77 @@ public sealed class TextParsingTests
         var rows = await Task.Run(() => CSVReader.Read(line.ToString())).WaitAsync(TimeSpan.FromSeconds(60));
         var row = Assert.Single(rows);
         Assert.Equal("k", row["Keys"]);
+    }
+
+    [Theory]
+    [InlineData("a\r\nb\n\rc\nd\re")]
+    [InlineData("\r\r\n\n\n\r\r")]
+    [InlineData("")]
+    [InlineData("one line")]
+    [InlineData("\n\r\n")]
+    public void The_line_splitter_cuts_where_the_pattern_does(string text)
+    {
+        Assert.Equal(Regex.Split(text, CSVReader.LINE_SPLIT_RE), CSVReader.SplitLines(text));
+    }
+
+    [Fact]
+    public void A_file_of_millions_of_line_breaks_reads_as_no_rows()
+    {
+        var rows = CSVReader.Read("Keys,English" + new string('\n', 3_000_000));
+        Assert.Empty(rows);
+    }
+
+    [Theory]
+    [InlineData("""{ "data": [ { "key": "a", "text": "\uD800" } ] }""")]
+    [InlineData("""{ "data": [ { "key": "\uDC00x", "text": "A" } ] }""")]
+    [InlineData("""{ "data": [ { "key": "a", "te\uDC00xt": "A" } ] }""")]
+    public void A_lone_surrogate_escape_is_a_json_error(string content)
+    {
+        var e = Assert.ThrowsAny<JsonException>(() => LocalizationText.TryParse(content, TextFormat.JsonSingleRoot, out _, "English"));
+        Assert.Contains("not valid text", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Xml_nested_deeper_than_a_table_needs_is_refused_in_time_linear_in_its_size()
+    {
+        const int Depth = 20_000;
+        var deep = new StringBuilder("<LocalizationText>");
+        for (var i = 0; i < Depth; i++)
+            deep.Append("<data>");
+        for (var i = 0; i < Depth; i++)
+            deep.Append("</data>");
+        deep.Append("</LocalizationText>");
+        var flat = new StringBuilder("<LocalizationText><data>");
+        for (var i = 0; i < Depth; i++)
+            flat.Append("<String key=\"k\" text=\"t\"/>");
+        flat.Append("</data></LocalizationText>");
+        var e = Assert.Throws<XmlException>(() => LocalizationText.TryParse(deep.ToString(), TextFormat.XmlSingleRoot, out _, "English"));
+        Assert.Contains("deeper than", e.Message, StringComparison.Ordinal);
+
+        // A flat table of as many elements is the linear baseline; a tree built over the reader took 100 times that.
+        var deepTime = Fastest(() => Assert.ThrowsAny<XmlException>(() => LocalizationText.TryParse(deep.ToString(), TextFormat.XmlSingleRoot, out _, "English")));
+        var flatTime = Fastest(() => Assert.True(LocalizationText.TryParse(flat.ToString(), TextFormat.XmlSingleRoot, out _, "English")));
+        Assert.True(deepTime < 3 * flatTime, $"deep {deepTime.TotalMilliseconds:0.0} ms, flat {flatTime.TotalMilliseconds:0.0} ms");
+    }
+
+    [Fact]
+    public void Wrapping_elements_within_the_depth_limit_are_read_past()
+    {
+        const string Content = "<LocalizationText><data><String key=\"a\" text=\"A\"><x><y><z/></y></x></String></data><data><String key=\"b\"/></data></LocalizationText>";
+        Assert.True(LocalizationText.TryParse(Content, TextFormat.XmlSingleRoot, out var table, "English"));
+        Assert.Equal("a=A", string.Join("|", table!.data.Select(d => d.key + "=" + d.text)));
+    }
+
+    private static TimeSpan Fastest(Action run)
+    {
+        var best = TimeSpan.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            run();
+            best = TimeSpan.FromTicks(Math.Min(best.Ticks, watch.Elapsed.Ticks));
+        }
+        return best;
     }
 
     [Fact]

@@ -72,9 +72,23 @@ internal sealed class SoundRecipe
         return r;
     }
 
+    /// <summary>The longest time any one setting may span, in seconds: no clip is longer than this.</summary>
+    internal const double MaxSeconds = 60;
+
     private void Check(string source)
     {
         void Fail(string what) => throw new InvalidDataException($"Recipe {source}: {what}.");
+        // NOTE: JSON may say null for any object, list or text; the checks below and the renderer count on
+        // none being null, so each is named here instead of failing later as a null dereference.
+        if (Name is null || Folder is null || Kind is null)
+            throw new InvalidDataException($"Recipe {source}: name, folder and kind cannot be null.");
+        if (Layers is null || Master is null)
+            throw new InvalidDataException($"Recipe {source}: layers and master cannot be null.");
+        for (var i = 0; i < Layers.Count; i++)
+        {
+            if (Layers[i] is null)
+                Fail($"layer {i} is null");
+        }
         if (string.IsNullOrWhiteSpace(Name))
             Fail("it has no name");
         if (Kind is not ("effect" or "music"))
@@ -85,7 +99,7 @@ internal sealed class SoundRecipe
             Fail("it has neither layers nor music");
         if (Music is null && Length is not > 0)
             Fail("a recipe without music needs a positive length");
-        if (Length is > 60)
+        if (Length is > MaxSeconds)
             Fail("clips longer than 60 s are not synthesised");
         for (var i = 0; i < Layers.Count; i++)
             Layers[i].Check($"layer {i}", Fail);
@@ -153,12 +167,19 @@ internal sealed class LayerSpec
 
     internal void Check(string where, Action<string> fail)
     {
+        if (Wave is null || Curve is null || Env is null)
+        {
+            fail($"{where}: wave, curve and env cannot be null");
+            return;
+        }
         if (Array.IndexOf(Waves, Wave) < 0)
             fail($"{where}: wave '{Wave}' is not one of {string.Join(", ", Waves)}");
         if (Freq is <= 0 or > 20000 || To is <= 0 or > 20000)
             fail($"{where}: frequencies must lie in 0..20000 Hz");
         if (Start < 0 || Duration is < 0 || Glide is < 0)
             fail($"{where}: start, duration and glide cannot be negative");
+        if (Start > SoundRecipe.MaxSeconds || Duration is > SoundRecipe.MaxSeconds || Glide is > SoundRecipe.MaxSeconds)
+            fail($"{where}: start, duration and glide cannot exceed {SoundRecipe.MaxSeconds} s");
         if (Curve is not ("exp" or "linear"))
             fail($"{where}: curve '{Curve}' is neither 'exp' nor 'linear'");
         if (Unison is < 1 or > 7)
@@ -169,8 +190,19 @@ internal sealed class LayerSpec
             fail($"{where}: gate {Gate} is outside 0..4");
         Env.Check(where, fail);
         Filter?.Check(where, fail);
-        if (Repeat is { Count: < 1 or > 256 } or { Every: < 0 })
-            fail($"{where}: repeat needs a count of 1..256 and a non-negative interval");
+        if (Repeat is { Count: < 1 or > 256 } or { Every: < 0 or > SoundRecipe.MaxSeconds } or { TimeJitter: < 0 or > SoundRecipe.MaxSeconds })
+            fail($"{where}: repeat needs a count of 1..256, and an interval and a time jitter of 0..60 s");
+        if (Vibrato is { Delay: < 0 or > SoundRecipe.MaxSeconds } || Tremolo is { Delay: < 0 or > SoundRecipe.MaxSeconds })
+            fail($"{where}: vibrato and tremolo delays must lie in 0..60 s");
+        // Pitch and level settings far outside what an ear can use would make infinite or NaN samples.
+        if (Vibrato is { Rate: < 0 or > 1000 } or { Depth: < -48 or > 48 } || Tremolo is { Rate: < 0 or > 1000 } or { Depth: < 0 or > 1 })
+            fail($"{where}: vibrato needs a rate of 0..1000 Hz and a depth of ±48 semitones, tremolo a depth of 0..1");
+        if (Fm is { Ratio: < 0 or > 64 } or { Index: < 0 or > 100 } or { Decay: < 0 or > SoundRecipe.MaxSeconds })
+            fail($"{where}: fm needs a ratio of 0..64, an index of 0..100 and a decay of 0..60 s");
+        if (Drive is <= 0 or > 100 || Detune is < 0 or > 1200 || Octave is < -8 or > 8)
+            fail($"{where}: drive must lie in (0, 100], detune in 0..1200 cents and octave in -8..8");
+        if (Repeat is { Pitch: < -48 or > 48 } or { PitchJitter: < 0 or > 48 } or { Gain: < 0 or > 4 } or { GainJitter: < 0 or > 1 })
+            fail($"{where}: repeat pitch steps must lie within ±48 semitones, gain in 0..4 and gain jitter in 0..1");
     }
 }
 
@@ -189,6 +221,9 @@ internal sealed class EnvSpec
     {
         if (Attack < 0 || Decay < 0 || Release < 0 || Sustain is < 0 or > 1)
             fail($"{where}: envelope times must be non-negative and sustain within 0..1");
+        // A release longer than any clip would only cost rendering time (minutes, for a loop) and be cut off.
+        if (Attack > SoundRecipe.MaxSeconds || Decay > SoundRecipe.MaxSeconds || Release > SoundRecipe.MaxSeconds)
+            fail($"{where}: envelope times cannot exceed {SoundRecipe.MaxSeconds} s");
     }
 }
 
@@ -206,6 +241,11 @@ internal sealed class FilterSpec
 
     internal void Check(string where, Action<string> fail)
     {
+        if (Type is null)
+        {
+            fail($"{where}: filter type cannot be null");
+            return;
+        }
         if (Type is not ("lowpass" or "highpass" or "bandpass"))
             fail($"{where}: filter type '{Type}' is not lowpass, highpass or bandpass");
         if (Freq is <= 0 or > 20000 || To is <= 0 or > 20000 || Q is <= 0 or > 30)
@@ -279,6 +319,31 @@ internal sealed class MusicSpec
 
     internal void Check(Action<string> fail)
     {
+        if (Instruments is null || Patterns is null || Song is null)
+        {
+            fail("music needs instruments, patterns and a song, none of them null");
+            return;
+        }
+        foreach (var (name, inst) in Instruments)
+        {
+            if (inst is null)
+                fail($"instrument '{name}' is null");
+        }
+        foreach (var (name, tracks) in Patterns)
+        {
+            if (tracks is null)
+                fail($"pattern '{name}' is null");
+            foreach (var (track, steps) in tracks!)
+            {
+                if (steps is null)
+                    fail($"pattern '{name}', instrument '{track}' has null steps");
+            }
+        }
+        foreach (var p in Song)
+        {
+            if (p is null)
+                fail("the song lists a null pattern");
+        }
         if (Tempo is < 20 or > 400)
             fail($"tempo {Tempo} is outside 20..400");
         if (StepsPerBeat is < 1 or > 16)

@@ -27,11 +27,11 @@ public static class Synthesizer
         {
             throw new InvalidDataException($"Recipe {source}: {e.Message}.", e);
         }
-        if (length > 60)
+        if (length > SoundRecipe.MaxSeconds)
             throw new InvalidDataException($"Recipe {source}: the song lasts {length:0.#} s; clips longer than 60 s are not synthesised.");
         var n = Math.Max(1, (int)Math.Round(length * rate));
         var buffer = new float[n];
-        var ctx = new RenderContext(buffer, rate, r.Loop, r.Seed);
+        var ctx = new RenderContext(buffer, rate, r.Loop, r.Seed, source);
 
         for (var li = 0; li < r.Layers.Count; li++)
         {
@@ -132,11 +132,14 @@ public static class Synthesizer
     {
         var rate = ctx.Rate;
         var env = new Envelope(layer.Env);
-        var count = (int)Math.Ceiling((gate + env.Release) * rate);
-        var first = (int)Math.Round(start * rate);
-        var voice = new Voice(layer, freq, to, gate, rate, rng, period: 0);
         var buf = ctx.Buffer;
         var n = buf.Length;
+        // A note past the end of a one-shot is cut there; a loop's note that rings longer than the loop
+        // would only lay its tail over itself again, so neither renders more than the clip holds.
+        var first = (int)Math.Min(Math.Round(start * rate), int.MaxValue);
+        var count = (int)Math.Min(Math.Ceiling((gate + env.Release) * rate), ctx.Loop ? n : Math.Max(0, n - (long)first));
+        ctx.Spend((long)count * layer.Unison);
+        var voice = new Voice(layer, freq, to, gate, rate, rng, period: 0);
         for (var i = 0; i < count; i++)
         {
             var at = first + i;
@@ -164,6 +167,7 @@ public static class Synthesizer
         var period = (double)n / rate;
         var warmPeriods = Math.Max(1, (int)Math.Ceiling(2.0 / period));
         var total = (warmPeriods + 1) * n;
+        ctx.Spend((long)total * layer.Unison);
         var env = new Envelope(layer.Env);
         var voice = new Voice(layer, layer.Freq, null, double.MaxValue, rate, Rng.For(ctx.Seed, index, -2), period);
         for (var i = 0; i < total; i++)
@@ -239,7 +243,25 @@ public static class Synthesizer
         }
     }
 
-    private sealed record RenderContext(float[] Buffer, int Rate, bool Loop, int Seed);
+    /// <summary>
+    /// The most voice samples one recipe may render (every note, unison copy and repeat counted): about
+    /// sixteen voices sounding through a whole minute at 48 kHz, far beyond any real sound, and well under a
+    /// second of work.
+    /// </summary>
+    internal const long MaxVoiceSamples = 48_000_000;
+
+    private sealed record RenderContext(float[] Buffer, int Rate, bool Loop, int Seed, string Source)
+    {
+        private long _spent;
+
+        /// <summary>Counts <paramref name="samples"/> of work; a recipe that needs more than the budget is refused.</summary>
+        public void Spend(long samples)
+        {
+            _spent += samples;
+            if (_spent > MaxVoiceSamples)
+                throw new InvalidDataException($"Recipe {Source}: it needs more than {MaxVoiceSamples} voice samples to render.");
+        }
+    }
 
     private sealed record NoteEvent(LayerSpec Instrument, double Time, double Gate, double[] Frequencies, double Velocity);
 

@@ -12,6 +12,8 @@ using Zelk.Audio;
 /// sounds render on worker threads while its drawings and skeletons are made on the main thread, a few
 /// milliseconds' worth per frame (the workers take longer than that anyway), so building the scene finds everything made and no
 /// frame of the fade stalls. What it makes is what the scene declares in its <see cref="SceneNeeds"/>.
+/// What it makes is held for its scene (a content reservation), so the unload of the scene being left
+/// does not release it; the scene's content is released when that scene unloads in its turn.
 /// </summary>
 public sealed class SceneWarmUp : LoadableObject
 {
@@ -83,6 +85,9 @@ public sealed class SceneWarmUp : LoadableObject
         var needs = Needs;
         _total = Math.Max(1, needs.Drawings.Count + needs.Skeletons.Count + needs.Clips.Count + needs.Voices.Count);
         var context = EngineContext.Current;
+        var scopes = context.Stage.Scopes;
+        // A warm-up made "now" (tools, tests) has no scene of its own: it holds for the current one.
+        var holder = Scene.Length > 0 ? scopes.Reserve(Scene) : scopes.Current;
         StartSounds();
         var rendering = _rendering!;
 
@@ -90,7 +95,10 @@ public sealed class SceneWarmUp : LoadableObject
         var frame = Stopwatch.StartNew();
         foreach (var path in needs.Drawings)
         {
-            Resources.Load<Sprite>(path);
+            if (holder.IsClosed)
+                yield break;
+            using (scopes.Enter(holder))
+                Resources.Load<Sprite>(path);
             _done++;
             if (frame.Elapsed > FrameBudget)
             {
@@ -102,6 +110,8 @@ public sealed class SceneWarmUp : LoadableObject
         foreach (var path in needs.Skeletons)
         {
             // A rig has dozens of drawings: each is made on its own, then the rig binds to them at once.
+            if (holder.IsClosed)
+                yield break;
             var data = skeletons.LoadData(path);
             // Reading a rig's file takes a frame's share on its own.
             yield return null;
@@ -110,21 +120,24 @@ public sealed class SceneWarmUp : LoadableObject
             {
                 foreach (var sprite in data.SpritePaths())
                 {
-                    Resources.Load<Sprite>(sprite);
+                    using (scopes.Enter(holder))
+                        Resources.Load<Sprite>(sprite);
                     if (frame.Elapsed > FrameBudget)
                     {
                         yield return null;
                         frame.Restart();
                     }
                 }
-                skeletons.Prepare(path);
+                using (scopes.Enter(holder))
+                    skeletons.Prepare(path);
             }
             _done++;
         }
         // Voices are short files: decoded here, where a frame may take a moment.
         foreach (var voice in needs.Voices)
         {
-            LocalizationManager.GetSound(voice);
+            using (scopes.Enter(holder))
+                LocalizationManager.GetSound(voice);
             _done++;
         }
         yield return null;
@@ -134,11 +147,16 @@ public sealed class SceneWarmUp : LoadableObject
         for (var waited = 0; waited < MaxWaitFrames && !AllDone(rendering); waited++)
             yield return null;
         Task.WaitAll(rendering);
+        if (holder.IsClosed)
+            yield break;
         // Made on the workers; this puts them where the scene's lookups find them.
-        foreach (var clip in needs.Clips)
+        using (scopes.Enter(holder))
         {
-            SoundLookup.GetSound(clip);
-            _done++;
+            foreach (var clip in needs.Clips)
+            {
+                SoundLookup.GetSound(clip);
+                _done++;
+            }
         }
     }
 

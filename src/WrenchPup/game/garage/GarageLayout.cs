@@ -34,6 +34,7 @@ public static class GarageLayout
         public const string MapRod = "Scenes/Garage/map_rod";
         public const string MapRoll = "Scenes/Garage/map_roll";
         public const string MapRibbon = "Scenes/Garage/map_ribbon";
+        public const string MapHome = "Scenes/Garage/map_home";
         public const string PointBase = "Scenes/Garage/point_base";
         public const string PointCrash = "Scenes/Garage/point_crash";
         public const string PointGear = "Scenes/Garage/point_gear";
@@ -49,7 +50,7 @@ public static class GarageLayout
         /// <summary>Every drawing above, for content checks.</summary>
         public static readonly string[] All =
         [
-            Room, Street, Pegboard, Bench, Tyres, ToolChest, Cone, Lamp, MapSheet, MapRod, MapRoll, MapRibbon,
+            Room, Street, Pegboard, Bench, Tyres, ToolChest, Cone, Lamp, MapSheet, MapRod, MapRoll, MapRibbon, MapHome,
             PointBase, PointCrash, PointGear, PointPipe, Pointer, HintHand, Sparkle, Shadow,
         ];
     }
@@ -82,6 +83,9 @@ public static class GarageLayout
     /// <summary>Radius of a point's touch area: a small finger's tap anywhere on the badge counts.</summary>
     public const float PointTouchRadius = 1.05f;
 
+    /// <summary>Radius of the touch area of the garage on the map.</summary>
+    public const float HomeTouchRadius = 0.7f;
+
     /// <summary>What <see cref="Build"/> made, for the garage's controllers to bring to life.</summary>
     /// <param name="Camera">The view.</param>
     /// <param name="Dog">The pup skeleton at its spot ("StartWalkNew", "WobboIdie", "WobboArmored", the jumps).</param>
@@ -96,6 +100,7 @@ public static class GarageLayout
     /// <param name="Pointer">The pin that jumps to the picked point; hidden, waiting on the garage drawn on the map. Its tip is the object's position.</param>
     /// <param name="MapHint">The hint over the map (a tapping hand); hidden.</param>
     /// <param name="FxEnd">A burst of coloured stars at the pup's spot; not playing.</param>
+    /// <param name="Home">The garage drawn on the map (it rolls with the sheet), with a touch area of <see cref="HomeTouchRadius"/>.</param>
     public sealed record Parts(
         Camera Camera,
         SkeletonComponent Dog,
@@ -105,7 +110,8 @@ public static class GarageLayout
         Sprite?[] PointSprites,
         Transform Pointer,
         SceneObject MapHint,
-        ParticleEmitter FxEnd);
+        ParticleEmitter FxEnd,
+        SceneObject Home);
 
     /// <summary>One map point.</summary>
     /// <param name="Point">The point's object: its place on the map and its touch area; the point's behaviour goes here.</param>
@@ -130,7 +136,7 @@ public static class GarageLayout
 
         var map = new SceneObject("Map");
         map.Transform.LocalPosition = MapCenter;
-        BuildMapSheet(map.Transform);
+        var home = BuildMapSheet(map.Transform);
         var points = BuildPoints(map.Transform, sprites);
         var pointer = BuildPointer(map.Transform);
         var mapHint = HintHand("MapHint", map.Transform, new Vector2(0.9f, -0.3f), 0.9f, 1.05f, 0f);
@@ -139,7 +145,7 @@ public static class GarageLayout
         animator.Graph = Resources.Load<AnimatorGraph>(MapAnimatorPath);
 
         var fx = BuildSparkles(DogSpot + new Vector3(0.2f, 3.9f, 0f));
-        return new Parts(camera, dog, map, animator, points, sprites, pointer, mapHint, fx);
+        return new Parts(camera, dog, map, animator, points, sprites, pointer, mapHint, fx, home);
     }
 
     // The street first, then the room with the door cut out, then what stands in the room.
@@ -156,7 +162,7 @@ public static class GarageLayout
         Sprite("Cone", Art.Cone, null, new Vector3(4.4f, -4.35f, 0f), "Default", 46);
     }
 
-    private static void BuildMapSheet(Transform map)
+    private static SceneObject BuildMapSheet(Transform map)
     {
         var top = SheetSize.Y / 2f;
         // The sheet hangs from its top edge; the animator scales it down to roll it up, and the roll
@@ -166,6 +172,14 @@ public static class GarageLayout
         var roll = Sprite("Roll", Art.MapRoll, map, new Vector3(0f, top - RollGap, 0f), "Default", 22);
         Sprite("Ribbon", Art.MapRibbon, roll.Transform, Vector3.Zero, "Default", 23);
         Sprite("Rod", Art.MapRod, map, new Vector3(0f, top + 0.12f, 0f), "Default", 24);
+
+        // The garage on the map rides the sheet, so it unrolls and rolls up with it.
+        var home = new SceneObject("Home");
+        home.Transform.SetParent(sheet.Transform, false);
+        home.Transform.LocalPosition = new Vector3(HomePlace.X, HomePlace.Y - top, 0f);
+        home.AddComponent<CircleCollider>().Radius = HomeTouchRadius;
+        Sprite("Badge", Art.MapHome, home.Transform, Vector3.Zero, "Default", 21);
+        return home;
     }
 
     private static PointParts[] BuildPoints(Transform map, Sprite?[] sprites)

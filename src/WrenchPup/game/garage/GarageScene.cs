@@ -14,9 +14,10 @@ public static class GarageScene
     /// </summary>
     public static readonly SceneNeeds Needs = new()
     {
-        Drawings = GarageLayout.Art.All,
+        // The home button's face and icon are the framework's, drawn here too.
+        Drawings = [.. GarageLayout.Art.All, Zelk.UiArt.Button, Zelk.UiArt.IconHome],
         Skeletons = [SceneArt.DogSkeleton],
-        Clips = [GarageController.MusicName, MapController.FocusSound, MapController.RobotSound],
+        Clips = [GarageController.MusicName, MapController.FocusSound, MapController.RobotSound, "ddlup"],
         Voices = [MapController.OpenVoice],
     };
 
@@ -51,6 +52,10 @@ public static class GarageScene
         map.helper = parts.MapHint;
         map.FXEnd = parts.FxEnd;
 
+        var home = parts.Home.AddComponent<HomeBadge>();
+        home.visual = parts.Home.Transform.Find("Badge");
+
+        GarageUi.AddHomeButton();
         new SceneObject("GarageController").AddComponent<GarageController>();
         new SceneObject("BackKey").AddComponent<GarageBackKey>();
         DevLanguageKey.AddToScene();
