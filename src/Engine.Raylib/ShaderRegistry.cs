@@ -1,6 +1,5 @@
 // Material shader names mapped to GPU programs, compiled when first drawn with.
 using PupEngine.Diagnostics;
-using PupEngine.Rendering;
 
 namespace PupEngine.Raylib;
 

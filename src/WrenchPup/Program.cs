@@ -178,9 +178,8 @@ internal static class Program
 
     private static int RunWindowed(CommandLine o)
     {
-        // The settings are the first thing the boot reads; their reader's first use is slow, so a worker
-        // takes it while the window opens.
-        ThreadPool.QueueUserWorkItem(static _ => ZelkSettings.WarmUpReader());
+        var assets = AssetStore.Locate(GameApp.Identity.AssetsVariable).Root;
+        StartupWarmUp.Start(assets);
         // The window opens and shows the boot scene's black before the engine is made, so the player sees
         // it as early as possible; the app is put together behind it.
         using var backend = new RaylibBackend(new WindowOptions
@@ -189,12 +188,16 @@ internal static class Program
             Height = o.Window.Height,
             Fullscreen = o.Fullscreen,
             Title = GameApp.Identity.ProductName,
-        }, Path.Combine(AssetStore.Locate(GameApp.Identity.AssetsVariable).Root, "fonts"));
+        }, Path.Combine(assets, "fonts"));
         backend.PresentBlank(Color.Black);
+        var boot = BootReport.Begin(backend.TimeToFirstFrame);
         var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
         backend.Attach(context);
         context.Device.ScreenCapture = backend.RequestScreenshot;
         context.Device.WindowResize = backend.ResizeWindow;
+        // Black again between the steps of putting the app together, so no step holds the screen long.
+        backend.PresentBlank(Color.Black);
+        boot.Presented();
         // Sound hardware is optional: without it the engine keeps a silent device running.
         context.Audio.UseDevice(new RaylibAudioDevice());
         var loop = new GameLoop(context, backend);
@@ -210,8 +213,15 @@ internal static class Program
             backend.ScreenshotSaved += path => Log.Info($"Screenshot saved: {path}");
             backend.ScreenshotFailed += _ => failedShots++;
         }
-        BootReport.Watch(loop, backend.TimeToFirstFrame);
-        Start(context, o);
+        boot.Watch(loop);
+        void Black()
+        {
+            backend.PresentBlank(Color.Black);
+            boot.Presented();
+        }
+        StaticStartup.EntryDone = Black;
+        Start(context, o, Black);
+        StaticStartup.EntryDone = null;
         backend.Run(loop);
         context.Quit();
         context.Shutdown();
@@ -250,12 +260,16 @@ internal static class Program
         return 0;
     }
 
-    /// <summary>Builds the app and opens the game, or the skeleton viewer when one was asked for.</summary>
-    private static void Start(EngineContext context, CommandLine o)
+    /// <summary>
+    /// Builds the app and opens the game, or the skeleton viewer when one was asked for; <paramref name="composed"/>
+    /// runs between building and opening.
+    /// </summary>
+    private static void Start(EngineContext context, CommandLine o, Action? composed = null)
     {
         if (o.Offline)
             context.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         GameApp.Compose(context);
+        composed?.Invoke();
         if (o.ViewSkeleton is { } name)
         {
             // The viewer is a tool: it opens alone, without the framework's start-up and boot scene.

@@ -18,6 +18,12 @@ public static class StaticStartup
     private static readonly List<StartupEntry> Registered = [];
     private static Action? _detach;
 
+    /// <summary>
+    /// Called after each entry has run (the executable shows a fresh black frame there, so a window is
+    /// never left without a frame for the whole start-up); null: nothing.
+    /// </summary>
+    public static Action? EntryDone { get; set; }
+
     /// <summary>The entries the installed modules added, in the order they were added.</summary>
     public static IReadOnlyList<StartupEntry> Entries => Registered;
 
@@ -69,6 +75,7 @@ public static class StaticStartup
             {
                 Utils.LogException(e, $"StaticStartup {entry.Owner.Name}");
             }
+            EntryDone?.Invoke();
         }
     }
 
@@ -87,5 +94,6 @@ public static class StaticStartup
         Detach();
         Done.Clear();
         Registered.Clear();
+        EntryDone = null;
     }
 }

@@ -1,6 +1,7 @@
 // The scenes of the game's build, in order: the boot scene first, then every scene of the game.
 using PupEngine.Scenes;
 using Zelk;
+using Zelk.SceneManagement;
 
 /// <summary>
 /// Fills the engine's build list with every scene the game has, and attaches each scene's warm-up to
@@ -46,11 +47,15 @@ public static class GameBuild
     /// <summary>
     /// Makes the first transition into each scene of the table load that scene's warm-up, and every later
     /// one too: a scene's content is released when it unloads, so each visit gets a warm-up of its own.
+    /// The first scene's sounds start rendering at once: its transition begins as soon as the boot scene is up.
     /// </summary>
     public static void AttachWarmUps()
     {
         foreach (var entry in Table)
-            SceneWarmUp.Attach(entry.Name, entry.Needs);
+        {
+            if (SceneWarmUp.Attach(entry.Name, entry.Needs) is { } warmUp && entry.Name == SceneLoaderBase.first_scene)
+                warmUp.StartSounds();
+        }
         var stage = PupEngine.Core.EngineContext.Current.Stage;
         stage.SceneUnloaded -= AttachAgain;
         stage.SceneUnloaded += AttachAgain;

@@ -6,7 +6,8 @@ namespace Zelk;
 
 /// <summary>
 /// Installs the scene flow: the "FadeScreen" template before the first scene loads, and the scene
-/// loader's start once it has (in the boot scene it starts the switch to the first scene).
+/// loader's start once it has (in the boot scene it starts the switch to the first scene), with the
+/// fade screen made ahead of that switch.
 /// </summary>
 public sealed class ScenesModule : IFrameworkModule
 {
@@ -14,5 +15,7 @@ public sealed class ScenesModule : IFrameworkModule
     {
         StaticStartup.Add(new(typeof(ServiceFade), StartupMoment.BeforeFirstSceneLoad, FadeScreenTemplate.Register));
         StaticStartup.Add(new(typeof(SceneLoaderBase), StartupMoment.AfterFirstSceneLoad, SceneLoaderBase.StaticAwake));
+        // The fade screen is made while the boot scene is black, not in the first transition's first frame.
+        StaticStartup.Add(new(typeof(ServiceFade), StartupMoment.AfterFirstSceneLoad, static () => ServiceFade.Prepare()));
     }
 }

@@ -6,7 +6,7 @@ using PupEngine.Tweening;
 
 namespace Zelk;
 
-public sealed partial class ServiceFade
+public partial class ServiceFade
 {
     /// <summary>
     /// One fade: from the current alpha to <see cref="alpha"/> at <see cref="multiplier"/> per real

@@ -15,7 +15,7 @@ namespace Zelk;
 /// loading indicators. The object is inactive (invisible, not blocking input) while transparent. Each
 /// fade's callback runs exactly once: at its end, or when another fade cuts it short.
 /// </summary>
-public sealed partial class ServiceFade : AgentObject<ServiceFade>
+public partial class ServiceFade : AgentObject<ServiceFade>
 {
     /// <summary>Resource path of the fade's template.</summary>
     public const string template_path = "FadeScreen";
@@ -45,6 +45,12 @@ public sealed partial class ServiceFade : AgentObject<ServiceFade>
         fade_receivers.Clear();
         fadeJob = null;
     });
+
+    /// <summary>
+    /// Makes the fade screen now, still clear, so the first transition does not build it in its first
+    /// frame (building it the first time takes a large part of a frame). True when it exists.
+    /// </summary>
+    public static bool Prepare() => CheckUIAgent(template_path, at_beginning: true) && agent is not null;
 
     /// <summary><see cref="FadeScreen(float, float, Action?, Color)"/> with the fade's own colour.</summary>
     public static TaskHandle? FadeScreen(float target_alpha, float duration, Action? callback) =>

@@ -77,9 +77,11 @@ public sealed class StaticStartupTests : FrameworkTest
             new(typeof(EarlyService), StartupMoment.BeforeFirstSceneLoad, () => throw new InvalidOperationException("broken")),
             .. Entries(),
         ];
+        // The executable shows a frame after each entry, the failing one included.
+        StaticStartup.EntryDone = () => _ran.Add("|");
         Launch(entries);
 
-        Assert.Equal(["early", "scene InitScene", "ungated"], _ran);
+        Assert.Equal(["|", "early", "|", "scene InitScene", "|", "ungated", "|"], _ran);
         var entry = Assert.Single(Host.Log.Matching("broken"));
         Assert.Equal(LogLevel.Exception, entry.Level);
         Assert.Contains("InvalidOperationException - broken", entry.Message, StringComparison.Ordinal);

@@ -25,6 +25,7 @@ public sealed class SceneWarmUp : LoadableObject
 
     private int _done;
     private int _total = 1;
+    private Task[]? _rendering;
 
     private SceneWarmUp(string scene, SceneNeeds needs)
         : base("WarmUp " + scene)
@@ -55,6 +56,21 @@ public sealed class SceneWarmUp : LoadableObject
         return warmUp;
     }
 
+    /// <summary>
+    /// Starts rendering the scene's sounds on worker threads now, ahead of the transition (for the first
+    /// scene, whose fade begins as soon as the boot scene is up). Later calls do nothing.
+    /// </summary>
+    public void StartSounds()
+    {
+        if (_rendering is not null)
+            return;
+        var library = EngineContext.Current.Audio.Clips;
+        var clips = Needs.Clips;
+        _rendering = new Task[clips.Count];
+        for (var i = 0; i < clips.Count; i++)
+            _rendering[i] = library.Prepare(SoundLookup.NonLanguagePath + clips[i]);
+    }
+
     /// <summary>Makes everything of <paramref name="needs"/> at once, in this frame (for tools and tests).</summary>
     public static void MakeNow(SceneNeeds needs)
     {
@@ -69,13 +85,11 @@ public sealed class SceneWarmUp : LoadableObject
         var needs = Needs;
         _total = Math.Max(1, needs.Drawings.Count + needs.Skeletons.Count + needs.Clips.Count + needs.Voices.Count);
         var context = EngineContext.Current;
-        var library = context.Audio.Clips;
         var scopes = context.Stage.Scopes;
         // A warm-up made "now" (tools, tests) has no scene of its own: it holds for the current one.
         var holder = Scene.Length > 0 ? scopes.Reserve(Scene) : scopes.Current;
-        var rendering = new Task[needs.Clips.Count];
-        for (var i = 0; i < rendering.Length; i++)
-            rendering[i] = library.Prepare(SoundLookup.NonLanguagePath + needs.Clips[i]);
+        StartSounds();
+        var rendering = _rendering!;
 
         // Drawings are made until the frame's share is spent, then the rest waits for the next frame.
         var frame = Stopwatch.StartNew();
@@ -98,7 +112,11 @@ public sealed class SceneWarmUp : LoadableObject
             // A rig has dozens of drawings: each is made on its own, then the rig binds to them at once.
             if (holder.IsClosed)
                 yield break;
-            if (skeletons.LoadData(path) is { } data)
+            var data = skeletons.LoadData(path);
+            // Reading a rig's file takes a frame's share on its own.
+            yield return null;
+            frame.Restart();
+            if (data is not null)
             {
                 foreach (var sprite in data.SpritePaths())
                 {
