@@ -51,21 +51,14 @@ public sealed partial class GameFlowTests : IDisposable
         var tapped = LatestShot();
         var type = types["Point0"];
         var destination = type == 0 ? "AccidentLocation" : "RoadLocation";
-        // The accident is still a stand-in that repeats the game variables; the road says where it leads.
-        var line = WaitForLine(game, new Regex(type == 0 ? "Placeholder AccidentLocation: (?<vars>.*)" : $"Road: skin {type}, \\d+ parts to collect, then (?<vars>\\w+)"),
+        // The accident says it is up; the road says where it leads.
+        var line = WaitForLine(game, new Regex(type == 0 ? "Scene AccidentLocation is built" : $"Road: skin {type}, \\d+ parts to collect, then (?<vars>\\w+)"),
             TimeSpan.FromSeconds(30));
         game.WaitForExit(TimeSpan.FromSeconds(90));
         Assert.True(game.ExitCode == 0, game.Output);
 
-        if (type == 0)
-        {
-            Assert.StartsWith("from the map: type 0 → AccidentLocation · cars ", line.Groups["vars"].Value);
-            Assert.EndsWith(" · untimed", line.Groups["vars"].Value);
-        }
-        else
-        {
+        if (type != 0)
             Assert.Equal(type == 1 ? "MechanismsLocation" : "Pipelines", line.Groups["vars"].Value);
-        }
 
         using (var menu = Screenshot.Load(Shot(menuShot)))
             Assert.True(menu.Near(Width / 2, 8, SkyTop, 16), $"the menu's sky is {menu.At(Width / 2, 8)}");
@@ -77,10 +70,12 @@ public sealed partial class GameFlowTests : IDisposable
         using (var departure = Screenshot.Load(Shot(departureShot)))
             Assert.True(departure.Near(sx, sy, Wall, 12), $"the map is still open as the pup leaves: {departure.At(sx, sy)}");
         var last = Shot(Frames);
-        using (var arrived = Screenshot.Load(last))
+        // The accident's street is checked by its own end-to-end run; here the road's sky says where the pup is.
+        if (type != 0)
         {
-            var colour = type == 0 ? PlaceholderScene.Backdrop(Zelk.Scenes.AccidentLocation) : RoadLayout.Skies[type];
-            var (bx, by) = type == 0 ? (30, 30) : World(new Vector2(-3f, 4.9f));
+            using var arrived = Screenshot.Load(last);
+            var colour = RoadLayout.Skies[type];
+            var (bx, by) = World(new Vector2(-3f, 4.9f));
             var backdrop = ((int)MathF.Round(colour.R * 255), (int)MathF.Round(colour.G * 255), (int)MathF.Round(colour.B * 255));
             Assert.True(arrived.Near(bx, by, backdrop, 6), $"the last frame is not {destination}'s: {arrived.At(bx, by)}");
         }

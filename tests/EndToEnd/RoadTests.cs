@@ -58,7 +58,7 @@ public sealed partial class RoadTests : IDisposable
 
             if (type == 0)
             {
-                WaitForLine(game, new Regex("Placeholder AccidentLocation: from the map: type 0"), TimeSpan.FromSeconds(30));
+                WaitForLine(game, new Regex("Scene AccidentLocation is built"), TimeSpan.FromSeconds(30));
                 continue;
             }
             var line = WaitForLine(game, new Regex($"Road: skin {type}, \\d+ parts to collect, then (?<to>\\w+)"), TimeSpan.FromSeconds(30));
@@ -94,7 +94,7 @@ public sealed partial class RoadTests : IDisposable
             foreach (var (skin, game, frames) in runs)
             {
                 WaitForLine(game, new Regex($"Road: all \\d+ parts collected, on to {places[skin]}"), TimeSpan.FromSeconds(180));
-                WaitForLine(game, new Regex($"Placeholder {places[skin]}: "), TimeSpan.FromSeconds(15));
+                WaitForLine(game, new Regex($"Scene {places[skin]} is built"), TimeSpan.FromSeconds(15));
                 var problems = frames.Select(f =>
                 {
                     WaitForFile(Shot(10 + skin, f));

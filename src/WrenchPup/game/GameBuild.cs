@@ -38,10 +38,17 @@ public static class GameBuild
         foreach (var scene in Order)
         {
             if (Find(scene) is { } entry)
-                build.Add(entry.Name, entry.Build);
+                build.Add(entry.Name, s => Built(entry, s));
             else
                 build.Add(scene.ToString(), s => PlaceholderScene.Build(s, scene));
         }
+    }
+
+    // The line says a scene of the table is up: the end-to-end runs and a developer reading the log follow the game by it.
+    private static void Built(SceneEntry entry, Scene scene)
+    {
+        entry.Build(scene);
+        PupEngine.Diagnostics.Log.Info("Scene " + entry.Name + " is built.");
     }
 
     /// <summary>
