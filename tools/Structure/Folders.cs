@@ -18,7 +18,8 @@ internal static class Folders
     /// <summary>Folders under game/ that several scenes share; every other folder under game/ is a scene's own.</summary>
     public static readonly HashSet<string> SharedGameFolders = new(StringComparer.Ordinal)
     {
-        "game/common", "game/characters", "game/effects", "game/input", "game/progress",
+        // The balloons are a reward that a location shows, not a scene of their own.
+        "game/common", "game/characters", "game/effects", "game/input", "game/progress", "game/balloons",
     };
 
     /// <summary>The folder of <paramref name="relativePath"/> (with '/' separators), or null for a file outside the layers.</summary>
