@@ -24,6 +24,7 @@ public static class GameBuild
     [
         new(Scenes.MainMenu, MainMenuScene.Build, MainMenuScene.Needs),
         new(Scenes.Garage, GarageScene.Build, GarageScene.Needs),
+        new(Scenes.RateMeScene, RateMeScene.Build, RateMeScene.Needs),
     ];
 
     public static void Register(SceneBuildList build)
