@@ -351,10 +351,14 @@ public static class RateMeModule
         var url = ConstSettings.GetApplicationMarketURL();
         if (url is null || url.Length < 2)
         {
-            Log.Error("RateMeDialogue: package_name is empty");
+            // NOTE: a desktop has no store to open; only a phone without its store address is at fault.
+            if (App.IsMobile)
+                Log.Error("RateMeDialogue: package_name is empty");
+            else
+                Log.Info("RateMeDialogue: no store page on this platform");
             return;
         }
         Log.Info("RateMeDialogue: open URL=" + url);
-        OpenURL.OpenBehindGate(url);
+        OpenURL.OpenStorePageBehindGate(url);
     }
 }

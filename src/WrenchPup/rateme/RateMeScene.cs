@@ -3,7 +3,11 @@ using PupEngine.Rendering;
 using PupEngine.Scenes;
 using RateMePlugin;
 
-/// <summary>Builds "RateMeScene": a calm backdrop and the dialog, which speaks its question when it shows.</summary>
+/// <summary>
+/// Builds "RateMeScene": a calm backdrop and the dialog, which speaks its question when it shows. Opened
+/// by the rate-me offer, closing the dialog resumes the switch the offer suspended; opened any other way
+/// (a scene walk, a developer's start), closing it goes on to the first scene, so nobody is left in it.
+/// </summary>
 public static class RateMeScene
 {
     /// <summary>The backdrop behind the dialog.</summary>
@@ -15,6 +19,8 @@ public static class RateMeScene
     public static void Build(Scene scene)
     {
         SceneArt.AddCamera(Backdrop);
+        if (!RateMeModule.IsVisible())
+            new PupEngine.Core.SceneObject("RateMeStandalone").AddComponent<RateMeStandalone>();
         if (PupEngine.Core.Resources.LoadTemplate(RateMeModule.CanvasPath) is { } template)
             template.Create();
         else

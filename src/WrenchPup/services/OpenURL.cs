@@ -31,6 +31,21 @@ public class OpenURL : PointerClickBase
         return true;
     }
 
+    /// <summary>
+    /// Asks the parental gate, then opens the store page <paramref name="url"/> (a store link or an https
+    /// page). Anything else is refused with a warning. Returns false when refused.
+    /// </summary>
+    public static bool OpenStorePageBehindGate(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "market" && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Open URL: '{url}' is not a store page; it is not opened.");
+            return false;
+        }
+        ParentalGate.Ask(() => App.OpenUrl(url!));
+        return true;
+    }
+
     private static bool IsOpenable(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps;
 
