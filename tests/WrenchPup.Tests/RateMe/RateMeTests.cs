@@ -3,9 +3,9 @@ using PupEngine.Hosting;
 using PupEngine.Platform;
 using PupEngine.Storage;
 using RateMePlugin;
+using WrenchPup.Tests.Game;
 using Zelk;
 using Zelk.SceneManagement;
-using WrenchPup.Tests.Game;
 
 namespace WrenchPup.Tests.RateMe;
 
