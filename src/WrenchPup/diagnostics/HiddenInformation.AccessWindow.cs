@@ -17,14 +17,14 @@ public sealed partial class HiddenInformation
 
         public InputField passwordInput;
 
-        private readonly string targetValue;
+        private readonly string _targetValue;
         public bool destroyWindowOnSuccses;
         public string succsesArg;
 
         public AccessWindow(string code, Action<string> onSuccess, string sceneToPass, bool destroyOnSuccess)
             : base("AccessWindow", CreateWindowCanvas())
         {
-            targetValue = code;
+            _targetValue = code;
             OnSuccses += onSuccess;
             succsesArg = sceneToPass;
             destroyWindowOnSuccses = destroyOnSuccess;
@@ -56,7 +56,7 @@ public sealed partial class HiddenInformation
         /// <summary>Opens the window when <paramref name="content"/> is the code exactly.</summary>
         public bool CheckValidPassword(string? content)
         {
-            if (OnSuccses is null || string.IsNullOrEmpty(targetValue) || content != targetValue)
+            if (OnSuccses is null || string.IsNullOrEmpty(_targetValue) || content != _targetValue)
                 return false;
             if (destroyWindowOnSuccses)
                 DestroyWindow();
