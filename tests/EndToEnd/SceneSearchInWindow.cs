@@ -1,0 +1,27 @@
+// Finds what a test clicks in the real window: by object name, or by the label a control shows.
+using PupEngine.Core;
+using PupEngine.UI;
+
+namespace EndToEnd;
+
+internal static class SceneSearchInWindow
+{
+    /// <summary>The first active layout rectangle called <paramref name="name"/> in any loaded scene.</summary>
+    public static LayoutRect Find(EngineContext context, string name)
+    {
+        var rects = new List<LayoutRect>();
+        context.Stage.FindComponents(rects);
+        return rects.FirstOrDefault(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy)
+            ?? throw new InvalidOperationException($"No '{name}' on screen.");
+    }
+
+    /// <summary>The control whose text child reads <paramref name="label"/>.</summary>
+    public static LayoutRect Labelled(EngineContext context, string label)
+    {
+        var texts = new List<Text>();
+        context.Stage.FindComponents(texts);
+        var text = texts.FirstOrDefault(t => t.Value == label && t.SceneObject.ActiveInHierarchy)
+            ?? throw new InvalidOperationException($"No control labelled '{label}' on screen.");
+        return (LayoutRect)text.Transform.Parent!;
+    }
+}
