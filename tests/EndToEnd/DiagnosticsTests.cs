@@ -40,7 +40,11 @@ public sealed class DiagnosticsTests : IDisposable
         var prefs = Path.Combine(_dir, "prefs");
         var context = EngineContext.Create(new EngineOptions
         {
-            Identity = GameApp.Identity, PrefsFolder = prefs, Seed = seed, Language = "English", Clock = new SystemClock(),
+            Identity = GameApp.Identity,
+            PrefsFolder = prefs,
+            Seed = seed,
+            Language = "English",
+            Clock = new SystemClock(),
         });
         // A player who has been here before: the garage's hint is off.
         Prefs.SetInt(HintFlags.Garage, 1);
