@@ -25,3 +25,22 @@ internal static class SceneSearchInWindow
         return (LayoutRect)text.Transform.Parent!;
     }
 }
+
+/// <summary>Gives a window opened in this process the input focus: a game without it pauses.</summary>
+internal static class WindowFocus
+{
+    /// <summary>Asks X for the focus until the game says it has it; fails after <paramref name="seconds"/>.</summary>
+    public static void Bring(EngineContext context, PupEngine.Hosting.GameLoop loop, string title, double seconds = 15)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!context.IsFocused || context.IsPaused)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"the window '{title}' did not get the focus");
+            var ask = Task.Run(() => XDoTool.Run("search", "--sync", "--name", title, "windowraise", "%1", "windowfocus", "%1"));
+            while (!ask.IsCompleted)
+                loop.RunFrame();
+            for (var i = 0; i < 10; i++)
+                loop.RunFrame();
+        }
+    }
+}

@@ -144,7 +144,7 @@ public sealed partial class HiddenInformation
 
         /// <summary>The information text: project, ads, rate-me rules, then the scheduled notifications.</summary>
         public static string InformationText() =>
-            ProjectLine() + DiagnosticsAds.Describe() + RateMeLine() + "\n" + (NativeNotifications.GetAllNotifications() is { Length: > 0 } n ? n : "No scheduled notifications");
+            ProjectLine() + DiagnosticsAds.Describe() + RateMeLine() + "\n" + (NativeNotifications.GetAllNotifications() is { Length: > 0 } n && n != "[]" ? n : "No scheduled notifications");
 
         private static string ProjectLine()
         {
