@@ -766,5 +766,6 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         if (_target.Id != 0)
             RL.UnloadRenderTexture(_target);
         RL.CloseWindow();
+        WindowEvents.WindowClosed();
     }
 }
