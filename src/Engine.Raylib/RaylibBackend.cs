@@ -765,6 +765,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         _quads?.Dispose();
         if (_target.Id != 0)
             RL.UnloadRenderTexture(_target);
+        WindowEvents.Uninstall();
         RL.CloseWindow();
         WindowEvents.WindowClosed();
     }

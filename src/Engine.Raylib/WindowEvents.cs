@@ -50,11 +50,10 @@ internal static unsafe class WindowEvents
     /// <summary>Why the callbacks could not be put in place, when they could not.</summary>
     public static string? Failure { get; private set; }
 
-    /// <summary>Puts the callbacks in front of the window library's, on the open window. Safe to call again.</summary>
+    /// <summary>Puts the callbacks in front of the window library's, on the window just opened (each window anew).</summary>
     public static bool TryInstall()
     {
-        if (Installed)
-            return true;
+        _count = 0;
         try
         {
             Failure = Install();
@@ -65,6 +64,13 @@ internal static unsafe class WindowEvents
         }
         Installed = Failure is null;
         return Installed;
+    }
+
+    /// <summary>The window closed: its successor must install the callbacks again.</summary>
+    public static void Uninstall()
+    {
+        Installed = false;
+        _count = 0;
     }
 
     /// <summary>The events since the last call, oldest first; valid until the next poll of the window.</summary>

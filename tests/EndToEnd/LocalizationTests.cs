@@ -27,11 +27,12 @@ public sealed class LocalizationTests : IDisposable
     {
         var before = Path.Combine(_folder, "before.png");
         var after = Path.Combine(_folder, "after.png");
-        using (var game = GameProcess.Start("--lang", "en_US.UTF-8", "--frames", "400", "--screenshot", before, "--at-frame", "95",
+        using (var game = GameProcess.Start("--lang", "en_US.UTF-8", "--frames", "400", "--screenshot", before, "--at-frame", "160",
             "--screenshot", after, "--at-frame", "390", "--prefs", Path.Combine(_folder, "prefs-switch")))
         {
+            // The key counts once the menu takes input (the boot says when); a key during the fade is ignored.
             var deadline = DateTime.UtcNow.AddSeconds(60);
-            while (!File.Exists(before) && DateTime.UtcNow < deadline)
+            while ((!File.Exists(before) || !game.Output.Contains("takes input", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
                 Thread.Sleep(20);
             Assert.True(File.Exists(before), "the menu never came:\n" + game.Output);
             XDoTool.Key("l");
@@ -63,7 +64,7 @@ public sealed class LocalizationTests : IDisposable
     private string Shoot(string lang)
     {
         var png = Path.Combine(_folder, $"menu-{lang}.png");
-        using var game = GameProcess.Start("--lang", lang, "--frames", "100", "--screenshot", png, "--at-frame", "95",
+        using var game = GameProcess.Start("--lang", lang, "--frames", "165", "--screenshot", png, "--at-frame", "160",
             "--prefs", Path.Combine(_folder, "prefs-" + lang));
         game.WaitForExit(TimeSpan.FromSeconds(60));
         Assert.True(game.ExitCode == 0, game.Output);

@@ -69,7 +69,8 @@ public sealed class QuickInputTests : IDisposable
             XDoTool.Key("Escape");
             Thread.Sleep(600);
         }
-        Thread.Sleep(500);
+        // The question's closing and the menu's entrance are over.
+        Thread.Sleep(1500);
     }
 
     private static int Count(GameProcess game, string text) => Regex.Count(game.Output, Regex.Escape(text));

@@ -74,33 +74,60 @@ public sealed partial class ShutdownTests : IDisposable
         Assert.True(data >= seconds * BytesPerSecond, $"{way}: only {data} bytes of sound");
     }
 
-    /// <summary>Asks the game's window to close, as a window manager's close button does.</summary>
-    private static unsafe void CloseWindow(string display)
+    /// <summary>
+    /// Asks the game's window to close, as a window manager's close button does: a "delete window" client
+    /// message. NOTE: it is spoken in the X protocol over the server's socket, not through the X library,
+    /// which must not be used in this process beside the window library of the in-process window tests.
+    /// </summary>
+    private static void CloseWindow(string display)
     {
-        var name = WindowId().Match(XDoToolOutput("search", "--name", "WrenchPup"));
-        Assert.True(name.Success, "the game's window was not found");
-        var window = nuint.Parse(name.Value);
-        var x = XOpenDisplay(display);
-        Assert.True(x != 0, $"cannot open {display}");
-        try
-        {
-            var e = stackalloc nint[24];
-            var protocols = XInternAtom(x, "WM_PROTOCOLS", 0);
-            var delete = XInternAtom(x, "WM_DELETE_WINDOW", 0);
-            // XClientMessageEvent: type, serial, send_event, display, window, message_type, format, data.l[5].
-            ((int*)e)[0] = 33;
-            e[3] = x;
-            e[4] = (nint)window;
-            e[5] = (nint)protocols;
-            ((int*)(e + 6))[0] = 32;
-            e[7] = (nint)delete;
-            Assert.NotEqual(0, XSendEvent(x, window, 0, 0, e));
-            XFlush(x);
-        }
-        finally
-        {
-            XCloseDisplay(x);
-        }
+        var id = WindowId().Match(XDoToolOutput("search", "--name", "WrenchPup"));
+        Assert.True(id.Success, "the game's window was not found");
+        var window = uint.Parse(id.Value, System.Globalization.CultureInfo.InvariantCulture);
+        var number = display[(display.LastIndexOf(':') + 1)..].Split('.')[0];
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+        using var x = new System.Net.Sockets.NetworkStream(socket);
+
+        // Connection set-up, little-endian, protocol 11.0, no authorisation.
+        x.Write([(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+        var head = new byte[8];
+        x.ReadExactly(head);
+        Assert.True(head[0] == 1, "the X server refused the connection");
+        x.ReadExactly(new byte[BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6)) * 4]);
+
+        var protocols = InternAtom(x, "WM_PROTOCOLS");
+        var delete = InternAtom(x, "WM_DELETE_WINDOW");
+        var send = new byte[44];
+        send[0] = 25; // SendEvent
+        BinaryPrimitives.WriteUInt16LittleEndian(send.AsSpan(2), 11);
+        BinaryPrimitives.WriteUInt32LittleEndian(send.AsSpan(4), window);
+        send[12] = 33; // ClientMessage
+        send[13] = 32; // format
+        BinaryPrimitives.WriteUInt32LittleEndian(send.AsSpan(16), window);
+        BinaryPrimitives.WriteUInt32LittleEndian(send.AsSpan(20), protocols);
+        BinaryPrimitives.WriteUInt32LittleEndian(send.AsSpan(24), delete);
+        x.Write(send);
+        // GetInputFocus: its reply says the request before it was handled.
+        x.Write([43, 0, 1, 0]);
+        var reply = new byte[32];
+        x.ReadExactly(reply);
+        Assert.True(reply[0] == 1, $"the X server answered the close with error {reply[1]}");
+    }
+
+    private static uint InternAtom(System.Net.Sockets.NetworkStream x, string name)
+    {
+        var padded = (name.Length + 3) / 4 * 4;
+        var request = new byte[8 + padded];
+        request[0] = 16; // InternAtom
+        BinaryPrimitives.WriteUInt16LittleEndian(request.AsSpan(2), (ushort)(request.Length / 4));
+        BinaryPrimitives.WriteUInt16LittleEndian(request.AsSpan(4), (ushort)name.Length);
+        System.Text.Encoding.ASCII.GetBytes(name, request.AsSpan(8));
+        x.Write(request);
+        var reply = new byte[32];
+        x.ReadExactly(reply);
+        Assert.True(reply[0] == 1, $"InternAtom {name} failed with error {reply[1]}");
+        return BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(8));
     }
 
     private static string XDoToolOutput(params string[] args)
@@ -121,20 +148,10 @@ public sealed partial class ShutdownTests : IDisposable
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string name);
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
 
-    [LibraryImport("libX11.so.6")]
-    private static unsafe partial int XSendEvent(nint display, nuint window, int propagate, nint mask, nint* e);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 
     public void Dispose()
     {

@@ -11,10 +11,20 @@ namespace EndToEnd;
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
-    /// <summary>When set (for example ":95"), the tests use that virtual display instead of starting one.</summary>
+    /// <summary>When set (for example ":95"), the tests use that virtual display (a 2560×1440 screen) instead of starting one.</summary>
     public const string DisplayVariable = "WRENCHPUP_TEST_DISPLAY";
 
     private static readonly Lazy<(VirtualDisplay? Display, string? Error)> SharedServer = new(StartShared);
+
+    // $1 the display number, $2 the process the server serves. A stop request (TERM) stops the server
+    // the clean way, which removes its socket and lock file.
+    private const string Watchdog = """
+        command -v Xvfb >/dev/null 2>&1 || { echo "Xvfb is not installed (Debian: the xvfb package)." >&2; exit 127; }
+        Xvfb ":$1" -screen 0 2560x1440x24 -nolisten tcp & x=$!
+        trap 'kill $x 2>/dev/null; wait $x; exit 0' TERM INT
+        while kill -0 "$2" 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 1 & wait $!; done
+        kill $x 2>/dev/null; wait $x
+        """;
     private readonly Process? _server;
 
     private VirtualDisplay(string name, Process? server)
@@ -29,7 +39,7 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <summary>The shared display, or why there is none.</summary>
     public static (VirtualDisplay? Display, string? Error) Shared => SharedServer.Value;
 
-    /// <summary>Starts an Xvfb of 1920×1080 on a free display number; null and the reason when it cannot.</summary>
+    /// <summary>Starts an Xvfb of 2560×1440 on a free display number; null and the reason when it cannot.</summary>
     public static (VirtualDisplay? Display, string? Error) Start()
     {
         var first = 100 + Random.Shared.Next(400);
@@ -41,14 +51,16 @@ public sealed partial class VirtualDisplay : IDisposable
             Process? server;
             try
             {
-                var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+                // The server runs under a small shell that ends it when this process is gone, even when
+                // this process ends without cleaning up (a crashed test host leaves no server behind).
+                var psi = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { "-c", Watchdog, "sh", n.ToString(System.Globalization.CultureInfo.InvariantCulture), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) })
                     psi.ArgumentList.Add(a);
                 server = Process.Start(psi);
             }
             catch (System.ComponentModel.Win32Exception e)
             {
-                return (null, $"Xvfb could not be run ({e.Message}); install the xvfb package.");
+                return (null, $"the shell that runs Xvfb could not be started ({e.Message}).");
             }
             if (server is null)
                 return (null, "Xvfb could not be run.");
@@ -70,7 +82,10 @@ public sealed partial class VirtualDisplay : IDisposable
             new VirtualDisplay($":{n}", server).Kill();
             lock (log)
                 lastError = $"Xvfb :{n} did not come up: {log.ToString().Trim()}";
+            var missing = server.ExitCode == 127;
             server.Dispose();
+            if (missing)
+                break;
         }
         return (null, lastError ?? "no free display number was found");
     }
@@ -83,7 +98,7 @@ public sealed partial class VirtualDisplay : IDisposable
         // Asked to stop, the server removes its socket and lock file; killed outright it leaves them behind.
         _ = SendSignal(_server.Id, 15);
         if (!_server.WaitForExit(TimeSpan.FromSeconds(5)))
-            _server.Kill();
+            _server.Kill(entireProcessTree: true);
         _server.WaitForExit();
     }
 

@@ -24,9 +24,10 @@ public sealed class WindowBoundsTests : IDisposable
         using var game = GameProcess.Start("--window", "16384x16384", "--frames", "20", "--screenshot", png, "--prefs", Path.Combine(_folder, "prefs"));
         game.WaitForExit(TimeSpan.FromSeconds(60));
         Assert.True(game.ExitCode == 0, game.Output);
-        Assert.Contains("The window 16384x16384 is larger than the screen (1920x1080): it opens at 1080x1080.", game.Output);
+        // The tests' own X server has a 2560x1440 screen.
+        Assert.Contains("The window 16384x16384 is larger than the screen (2560x1440): it opens at 1440x1440.", game.Output);
         using var shot = Screenshot.Load(png);
-        Assert.Equal((1080, 1080), (shot.Width, shot.Height));
+        Assert.Equal((1440, 1440), (shot.Width, shot.Height));
     }
 
     public void Dispose()

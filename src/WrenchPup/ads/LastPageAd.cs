@@ -59,6 +59,11 @@ public static class LastPageAd
             && TryCache())
             return;
         Hand(Generic());
+        if (!StoreAddresses.IsSet(App.Platform == RuntimePlatform.IPhonePlayer ? StoreAddresses.IosStore : StoreAddresses.AndroidDetails))
+        {
+            Log.Info("Last Page Ad: no store address is set for this build; the generic promotion stays.");
+            return;
+        }
         var info = ApplicationInfo.GetCurrent();
         if (info is null)
         {

@@ -60,6 +60,12 @@ public static class CheckVersionModule
             yield break;
         }
         var url = StoreAddresses.AndroidDetails + "?id=" + Uri.EscapeDataString(ConstSettings.GetApplicationAlias()) + "&hl=en";
+        if (!StoreAddresses.IsSet(url))
+        {
+            Log.Info("Check version on market: no store address is set for this build; the check is skipped.");
+            ShowResult();
+            yield break;
+        }
         var request = StorePageRequest.Fetch(url);
         yield return Wait.Until(() => request.IsCompleted);
         var (data, error) = request.Result;

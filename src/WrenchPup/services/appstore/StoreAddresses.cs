@@ -23,6 +23,13 @@ public static class StoreAddresses
     /// <summary>The App Store's developer pages ("id" and the account follow).</summary>
     public static string IosDeveloper { get; set; } = DefaultIosDeveloper;
 
+    /// <summary>
+    /// False for an address on a reserved ".invalid" host: a build whose store addresses were never set
+    /// asks no one, instead of failing a name lookup at every start.
+    /// </summary>
+    public static bool IsSet(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && !uri.Host.EndsWith(".invalid", StringComparison.OrdinalIgnoreCase);
+
     private static void Reset()
     {
         AndroidDetails = DefaultAndroidDetails;
