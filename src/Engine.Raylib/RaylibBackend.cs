@@ -767,5 +767,6 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             RL.UnloadRenderTexture(_target);
         WindowEvents.Uninstall();
         RL.CloseWindow();
+        WindowEvents.WindowClosed();
     }
 }

@@ -36,6 +36,17 @@ internal static unsafe class WindowEvents
     /// <summary>True once the callbacks are in place: <see cref="Drain"/> then gives every event.</summary>
     public static bool Installed { get; private set; }
 
+    /// <summary>
+    /// Forgets the callbacks when their window closes: the next window of the process is a new window of
+    /// the library, with its own callbacks, and needs ours put in front again.
+    /// </summary>
+    public static void WindowClosed()
+    {
+        Installed = false;
+        Failure = null;
+        _count = 0;
+    }
+
     /// <summary>Why the callbacks could not be put in place, when they could not.</summary>
     public static string? Failure { get; private set; }
 

@@ -31,6 +31,8 @@ public static class GameApp
         new AudioModule(),
         new UiModule(),
         new ServicesModule(),
+        new RateMePlugin.RateMeFrameworkModule(),
+        new DiagnosticsModule(),
     ];
 
     /// <summary>Every module of the app: the framework's, then the game's.</summary>

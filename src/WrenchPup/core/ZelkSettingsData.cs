@@ -97,6 +97,9 @@ public class ZelkSettingsData
     /// <summary>The 32-character key of the stored-text scrambling; every value scrambled must be read back with it.</summary>
     public string encryption_key = "WrenchPupStoredTextKey2026-07-31";
 
+    /// <summary>The four digits that open the hidden diagnostics; never shown or logged.</summary>
+    public string diagnostics_access_code = "7315";
+
     /// <summary>The bundle storage version: 1 without a version folder, the app's version number for 0.</summary>
     [JsonIgnore]
     public uint global_assets_version => custom_global_assets_version switch

@@ -29,6 +29,7 @@ public static class GameBuild
         new(Scenes.AccidentLocation, AccidentScene.Build, AccidentScene.Needs),
         new(Scenes.Pipelines, PipelinesScene.Build, PipelinesScene.Needs),
         new(Scenes.MechanismsLocation, MechanismsScene.Build, MechanismsScene.Needs),
+        new(Scenes.RateMeScene, RateMeScene.Build, RateMeScene.Needs),
     ];
 
     public static void Register(SceneBuildList build)

@@ -10,6 +10,7 @@ public static class SceneOfferRegistry
     private static readonly List<Factory> Defaults =
     [
         Factory.Of<SleeplessSceneOffer>(),
+        Factory.Of<RateMePlugin.RateMeOffer>(),
     ];
 
     private static readonly List<Factory> Entries = [.. Defaults];

@@ -59,6 +59,7 @@ public static class GarageScene
         new SceneObject("GarageController").AddComponent<GarageController>();
         new SceneObject("BackKey").AddComponent<GarageBackKey>();
         DevLanguageKey.AddToScene();
+        Zelk.HiddenInformation.AddTo(PupEngine.UI.BoxAlignment.UpperRight);
         Autoplay.AddTo<GarageAutoplay>();
     }
 }

@@ -50,6 +50,7 @@ public static class MainMenuScene
         controller.SceneObject.AddComponent<QuitMenu>();
 
         DevLanguageKey.AddToScene();
+        HiddenInformation.AddTo(BoxAlignment.UpperLeft);
         if (Autoplay.AddTo<MenuAutoplay>() is { } autoplay)
         {
             autoplay.age2 = parts.Age2Button;
