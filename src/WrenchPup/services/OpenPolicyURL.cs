@@ -27,5 +27,5 @@ public sealed class OpenPolicyURL : PointerClickBase
             SceneObject.SetActive(false);
     }
 
-    public override void Click(PointerEvent eventData) => OpenURL.Open(Address);
+    public override void Click(PointerEvent eventData) => OpenURL.OpenBehindGate(Address);
 }

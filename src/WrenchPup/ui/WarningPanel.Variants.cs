@@ -56,7 +56,7 @@ public partial class WarningPanel
     private void OpenStorePage()
     {
         if (App.Platform == RuntimePlatform.Android)
-            App.OpenUrl(ConstSettings.GetApplicationMarketURL());
+            OpenURL.OpenStorePageBehindGate(ConstSettings.GetApplicationMarketURL());
         else
             HideMessage();
     }

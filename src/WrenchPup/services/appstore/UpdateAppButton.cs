@@ -30,5 +30,5 @@ public sealed class UpdateAppButton : PointerClickBase
             CheckVersionModule.OnVersionChecked -= _onChecked;
     }
 
-    public override void Click(PointerEvent eventData) => App.OpenUrl(ConstSettings.GetApplicationMarketURL());
+    public override void Click(PointerEvent eventData) => OpenURL.OpenStorePageBehindGate(ConstSettings.GetApplicationMarketURL());
 }
