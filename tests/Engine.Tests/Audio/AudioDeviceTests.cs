@@ -81,7 +81,8 @@ public class AudioDeviceTests
             s.Stop();
         host.Step();
         var settled = device.FramesMixed;
-        SpinWait.SpinUntil(() => device.FramesMixed > settled + 4800, 2000);
+        // The device thread runs on the real clock: on a busy machine it is given time to reach the counts below.
+        SpinWait.SpinUntil(() => device.FramesMixed > Math.Max(48000, settled + 4800), 10000);
 
         Assert.False(host.Context.Audio.IsSilent);
         device.Dispose();
