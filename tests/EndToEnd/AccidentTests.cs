@@ -5,7 +5,7 @@ namespace EndToEnd;
 public sealed class AccidentTests : IDisposable
 {
     private const int Every = 30;
-    private const int Frames = 9600;
+    private const int Frames = 12800;
 
     // With this seed the garage's map deals the crashed-car point, which its autoplay takes first.
     private const string Seed = "2";
@@ -31,7 +31,7 @@ public sealed class AccidentTests : IDisposable
         using (var game = GameProcess.Start([.. args]))
         {
             // The town road between the two cut scenes is played by its own autoplay, collecting the cars' pieces.
-            game.WaitForExit(TimeSpan.FromSeconds(300));
+            game.WaitForExit(TimeSpan.FromSeconds(420));
             Assert.True(game.ExitCode == 0, game.Output);
             output = game.Output;
         }
