@@ -232,6 +232,8 @@ public sealed class BehaviourRegistry
         public static void Call(Behaviour b) => b.LateUpdate();
     }
 
+    private const int PrefetchAhead = 8;
+
     private static void Run<THook>(SlotList<Behaviour> list) where THook : struct, IHookCall
     {
         list.Iterating = true;
@@ -239,6 +241,12 @@ public sealed class BehaviourRegistry
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
+            // Big scenes make this walk wait on memory for each behaviour and its transform: ask for them
+            // a few steps ahead (the transform later, once its behaviour, which points at it, has arrived).
+            if (i + PrefetchAhead < count)
+                CachePrefetch.Object(list[i + PrefetchAhead], 2);
+            if (i + PrefetchAhead / 2 < count)
+                CachePrefetch.Object(list[i + PrefetchAhead / 2]?.TransformOrNull, 3);
             var b = list[i];
             if (b is null)
                 continue;

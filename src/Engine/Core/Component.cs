@@ -17,6 +17,9 @@ public abstract class Component : EngineObject
     /// <summary>The owner's placement.</summary>
     public Transform Transform => _transform ?? throw NotAttached();
 
+    // For walks that only hint at memory ahead of use: no throw when detached.
+    internal Transform? TransformOrNull => _transform;
+
     /// <summary>The owner's name.</summary>
     public string Name => _sceneObject?.Name ?? GetType().Name;
 

@@ -27,10 +27,4 @@ public struct DrawItem
     /// <summary>Scissor rectangle in screen pixels when <see cref="HasClip"/>: left, bottom, right, top.</summary>
     public Vector4 Clip;
     public bool HasClip;
-
-    // Sort key: layer, then order, then depth (farther first), then a stable sequence.
-    internal int Layer;
-    internal int Order;
-    internal float Depth;
-    internal int Sequence;
 }

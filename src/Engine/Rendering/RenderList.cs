@@ -66,4 +66,39 @@ public sealed class RenderList
             Array.Clear(_items, Count, _used - Count);
         _used = Count;
     }
+
+    /// <summary>
+    /// The slot at <paramref name="index"/>, growing the array when needed, for a frame build that places
+    /// items straight where they are drawn. The slot may hold a stale item; <see cref="SetCount"/> ends the placing.
+    /// </summary>
+    internal ref DrawItem SlotAt(int index)
+    {
+        if (index >= _items.Length)
+            Array.Resize(ref _items, Math.Max(index + 1, _items.Length * 2));
+        return ref _items[index];
+    }
+
+    /// <summary>Makes the first <paramref name="count"/> slots, all placed through <see cref="SlotAt"/>, the list.</summary>
+    internal void SetCount(int count)
+    {
+        Count = count;
+        if (count > _used)
+            _used = count;
+    }
+
+    /// <summary>Trades arrays with <paramref name="other"/>: a reordered copy becomes the list without a copy back.</summary>
+    internal void SwapStorage(RenderList other)
+    {
+        (_items, other._items) = (other._items, _items);
+        (_used, other._used) = (other._used, _used);
+        (Count, other.Count) = (other.Count, Count);
+    }
+
+    /// <summary>Blanks every slot, so a spare list holds no texture or material alive.</summary>
+    internal void Forget()
+    {
+        Array.Clear(_items, 0, Math.Max(_used, Count));
+        _used = 0;
+        Count = 0;
+    }
 }

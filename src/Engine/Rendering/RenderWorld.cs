@@ -1,5 +1,6 @@
 // Collects what is drawn each frame: world renderers through the main camera, then screen overlays.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PupEngine.Core;
 
 namespace PupEngine.Rendering;
@@ -16,12 +17,16 @@ public sealed class RenderWorld
     private readonly SlotList<Renderer> _renderers = new(256, static r => ref r.RenderSlot);
     private readonly List<Camera> _cameras = [];
     private readonly List<IOverlaySource> _overlays = [];
+    // What renderers other than sprites emit, one renderer at a time, before it goes to the frame's slots.
     private readonly RenderList _scratch = new();
-    // Keys in emission order, the same keys sorted, and the emission index of each sorted position.
+    // The frame's list is reordered into this one when the draw order changed, and the two trade arrays.
+    private readonly RenderList _spare = new();
+    // Keys by slot of the frame's list, the keys sorted when reordering, and the slot of each emitted quad.
     private SortKey[] _keys = new SortKey[256];
     private SortKey[] _sorted = new SortKey[256];
-    private int[] _perm = new int[256];
+    private int[] _rankOf = new int[256];
     private int _lastCount = -1;
+    private const int PrefetchAhead = 8;
     private HashSet<object>? _failedOverlays;
 
     public SortingLayers Layers { get; } = new();
@@ -84,6 +89,8 @@ public sealed class RenderWorld
         frame.Clear = camera?.ClearsBackground ?? true;
         if (camera is not null)
             EmitWorld(frame, camera);
+        else
+            _lastCount = -1;
 
         if (_overlays.Count > 1)
             _overlays.Sort(static (a, b) => a.OverlayOrder.CompareTo(b.OverlayOrder));
@@ -104,106 +111,180 @@ public sealed class RenderWorld
         return frame;
     }
 
+    // NOTE: quads are written straight into the frame's slots in last frame's draw order: the n-th quad
+    // emitted goes where the n-th quad of the last frame was drawn, and only when the keys no longer come
+    // out sorted is the frame sorted and reordered. A large scene's frame build is bound by memory, and
+    // an emission list gathered into draw order would touch every quad twice more.
     private void EmitWorld(RenderFrame frame, Camera camera)
     {
         var (viewMin, viewMax) = camera.WorldView;
+        var toScreen = camera.WorldToScreenMatrix;
         var layers = Layers;
+        var items = frame.Items;
         var scratch = _scratch;
-        scratch.Clear();
+        var last = _lastCount;
         var count = 0;
         // A span, not the list's enumerator: a renderer enabled by another one's Emit must not break the walk.
-        foreach (var r in _renderers.AsSpan())
+        var renderers = _renderers.AsSpan();
+        for (var n = 0; n < renderers.Length; n++)
         {
+            // Renderers, their transforms and the slots they write are far apart in a big scene: ask for
+            // them a few renderers ahead so the waits overlap.
+            if (n + PrefetchAhead < renderers.Length)
+                CachePrefetch.Object(renderers[n + PrefetchAhead], 3);
+            if (n + PrefetchAhead / 2 < renderers.Length)
+                CachePrefetch.Object(renderers[n + PrefetchAhead / 2]?.TransformOrNull, 3);
+            if (count + PrefetchAhead / 2 < last)
+                CachePrefetch.Value(ref items.SlotAt(_rankOf[count + PrefetchAhead / 2]), Unsafe.SizeOf<DrawItem>());
+            var r = renderers[n];
             if (r is null)
                 continue;
-            var start = scratch.Count;
+            // Sprites are nearly everything drawn: they write their quad in place, without the virtual hop.
+            if (r is SpriteRenderer sprite)
+            {
+                if (!sprite.DrawsQuad)
+                    continue;
+                var pos = count < last ? _rankOf[count] : count;
+                ref var slot = ref items.SlotAt(pos);
+                try
+                {
+                    sprite.WriteQuad(ref slot);
+                }
+                catch (Exception e)
+                {
+                    ReportFailure(r, e);
+                    continue;
+                }
+                var key = KeyParts(r, layers);
+                EnsureKeys(Math.Max(count, pos) + 1);
+                if (Place(ref slot, r, key, pos, count, viewMin, viewMax, toScreen, frame))
+                    count++;
+                continue;
+            }
+
+            scratch.Clear();
             try
             {
-                // Sprites are nearly everything drawn: call them without the virtual hop.
-                if (r is SpriteRenderer sprite)
-                    sprite.EmitSprite(scratch);
-                else
-                    r.Emit(scratch);
+                r.Emit(scratch);
             }
             catch (Exception e)
             {
-                scratch.Truncate(start);
                 ReportFailure(r, e);
                 continue;
             }
-            var end = scratch.Count;
-            if (end == start)
+            if (scratch.Count == 0)
                 continue;
-            if (r.LayerVersion != layers.Version)
+            var parts = KeyParts(r, layers);
+            for (var i = 0; i < scratch.Count; i++)
             {
-                r.LayerIndex = layers.IndexOf(r.SortingLayerName);
-                r.LayerVersion = layers.Version;
-            }
-            var layer = r.LayerIndex;
-            var order = r.SortingOrder;
-            var depth = r.Transform.WorldDepth;
-            var creation = r.InstanceId;
-            EnsureKeys(count + end - start);
-            var overrides = r.OverridesForDraw;
-            for (var i = start; i < end; i++)
-            {
-                ref var item = ref scratch[i];
-                if (!ReferenceEquals(item.Overrides, overrides))
-                    item.Overrides = overrides;
-                var min = Vector2.Min(Vector2.Min(item.P0, item.P1), Vector2.Min(item.P2, item.P3));
-                var max = Vector2.Max(Vector2.Max(item.P0, item.P1), Vector2.Max(item.P2, item.P3));
-                if (max.X < viewMin.X || min.X > viewMax.X || max.Y < viewMin.Y || min.Y > viewMax.Y)
-                {
-                    frame.Culled++;
-                    continue;
-                }
-                item.Layer = layer;
-                item.Order = order;
-                item.Depth = depth;
-                item.Sequence = count;
-                _keys[count] = new SortKey(layer, order, depth, creation, count, i);
-                count++;
+                ref readonly var src = ref scratch[i];
+                var pos = count < last ? _rankOf[count] : count;
+                EnsureKeys(Math.Max(count, pos) + 1);
+                ref var dst = ref items.SlotAt(pos);
+                // NOTE: copied field by field rather than as a whole. An item holds references, and copying
+                // them costs a write barrier each; while the order holds, the slot already has the same
+                // texture and material from the last frame, so only the values are written.
+                if (!ReferenceEquals(dst.Texture, src.Texture))
+                    dst.Texture = src.Texture;
+                if (!ReferenceEquals(dst.Material, src.Material))
+                    dst.Material = src.Material;
+                dst.P0 = src.P0;
+                dst.P1 = src.P1;
+                dst.P2 = src.P2;
+                dst.P3 = src.P3;
+                dst.Uv = src.Uv;
+                dst.Color = src.Color;
+                dst.Clip = src.Clip;
+                dst.HasClip = src.HasClip;
+                if (Place(ref dst, r, parts, pos, count, viewMin, viewMax, toScreen, frame))
+                    count++;
             }
         }
+        scratch.Clear();
         scratch.ReleaseStale();
 
-        if (!PreviousOrderHolds(count))
+        if (!PlacedInOrder(count, last))
+            Reorder(items, count, last);
+        else
         {
-            for (var i = 0; i < count; i++)
-                _perm[i] = i;
-            Array.Copy(_keys, _sorted, count);
-            Array.Sort(_sorted, _perm, 0, count);
+            // Quads past last frame's count were placed in emission order: that is where they stay.
+            for (var i = last < 0 ? 0 : last; i < count; i++)
+                _rankOf[i] = i;
         }
         _lastCount = count;
+        items.SetCount(count);
+    }
 
-        var toScreen = camera.WorldToScreenMatrix;
-        var items = frame.Items;
+    /// <summary>The sort key's fields of one renderer, shared by all its quads.</summary>
+    private static (int Layer, int Order, float Depth, int Creation, PropertyOverrides? Overrides) KeyParts(Renderer r, SortingLayers layers)
+    {
+        if (r.LayerVersion != layers.Version)
+        {
+            r.LayerIndex = layers.IndexOf(r.SortingLayerName);
+            r.LayerVersion = layers.Version;
+        }
+        return (r.LayerIndex, r.SortingOrder, r.Transform.WorldDepth, r.InstanceId, r.OverridesForDraw);
+    }
+
+    /// <summary>
+    /// Culls a world quad written at slot <paramref name="pos"/>, or maps it to screen pixels and keys it as the
+    /// <paramref name="sequence"/>-th quad of the frame. False when culled: the next quad takes the same slot.
+    /// </summary>
+    private bool Place(ref DrawItem item, Renderer r, in (int Layer, int Order, float Depth, int Creation, PropertyOverrides? Overrides) key,
+        int pos, int sequence, Vector2 viewMin, Vector2 viewMax, in Matrix3x2 toScreen, RenderFrame frame)
+    {
+        var min = Vector2.Min(Vector2.Min(item.P0, item.P1), Vector2.Min(item.P2, item.P3));
+        var max = Vector2.Max(Vector2.Max(item.P0, item.P1), Vector2.Max(item.P2, item.P3));
+        if (max.X < viewMin.X || min.X > viewMax.X || max.Y < viewMin.Y || min.Y > viewMax.Y)
+        {
+            frame.Culled++;
+            return false;
+        }
+        if (!ReferenceEquals(item.Overrides, key.Overrides))
+            item.Overrides = key.Overrides;
+        item.P0 = Vector2.Transform(item.P0, toScreen);
+        item.P1 = Vector2.Transform(item.P1, toScreen);
+        item.P2 = Vector2.Transform(item.P2, toScreen);
+        item.P3 = Vector2.Transform(item.P3, toScreen);
+        _keys[pos] = new SortKey(key.Layer, key.Order, key.Depth, key.Creation, sequence, pos);
+        return true;
+    }
+
+    /// <summary>
+    /// True when the quads placed by last frame's order fill the first <paramref name="count"/> slots and
+    /// their keys come out sorted.
+    /// </summary>
+    private bool PlacedInOrder(int count, int last)
+    {
+        // Fewer quads than last frame leave holes among the slots.
+        if (last < 0 || count < last)
+            return false;
+        var keys = _keys;
+        for (var i = 1; i < count; i++)
+        {
+            if (!keys[i - 1].Precedes(keys[i]))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Sorts the frame's quads into draw order through the spare list and remembers each one's place.</summary>
+    private void Reorder(RenderList items, int count, int last)
+    {
+        var sorted = _sorted;
+        for (var e = 0; e < count; e++)
+            sorted[e] = _keys[e < last ? _rankOf[e] : e];
+        Array.Sort(sorted, 0, count);
+        var spare = _spare;
         for (var i = 0; i < count; i++)
         {
-            ref readonly var src = ref scratch[_keys[_perm[i]].Source];
-            ref var dst = ref items.AddForOverwrite();
-            // NOTE: copied field by field rather than as a whole. An item holds references, and copying
-            // them costs a write barrier each; while the order holds, the slot already has the same
-            // texture and material from the last frame, so only the values are written.
-            if (!ReferenceEquals(dst.Texture, src.Texture))
-                dst.Texture = src.Texture;
-            if (!ReferenceEquals(dst.Material, src.Material))
-                dst.Material = src.Material;
-            if (!ReferenceEquals(dst.Overrides, src.Overrides))
-                dst.Overrides = src.Overrides;
-            dst.P0 = Vector2.Transform(src.P0, toScreen);
-            dst.P1 = Vector2.Transform(src.P1, toScreen);
-            dst.P2 = Vector2.Transform(src.P2, toScreen);
-            dst.P3 = Vector2.Transform(src.P3, toScreen);
-            dst.Uv = src.Uv;
-            dst.Color = src.Color;
-            dst.Clip = src.Clip;
-            dst.HasClip = src.HasClip;
-            dst.Layer = src.Layer;
-            dst.Order = src.Order;
-            dst.Depth = src.Depth;
-            dst.Sequence = src.Sequence;
+            spare.SlotAt(i) = items[sorted[i].Source];
+            _rankOf[sorted[i].Sequence] = i;
         }
+        spare.SetCount(count);
+        items.SwapStorage(spare);
+        // The old array now spare: blanked so it holds no texture alive until the next reorder.
+        spare.Forget();
     }
 
     /// <summary>Logs a drawable that threw while emitting, once per drawable: it would fail again every frame.</summary>
@@ -226,21 +307,6 @@ public sealed class RenderWorld
             $"Drawing {name} failed: {e.GetType().Name} - {e.Message}", e.StackTrace ?? "", e));
     }
 
-    /// <summary>True when last frame's sorted order still sorts this frame's keys.</summary>
-    private bool PreviousOrderHolds(int count)
-    {
-        if (count != _lastCount)
-            return false;
-        var keys = _keys;
-        var perm = _perm;
-        for (var i = 1; i < count; i++)
-        {
-            if (!keys[perm[i - 1]].Precedes(keys[perm[i]]))
-                return false;
-        }
-        return true;
-    }
-
     private void EnsureKeys(int n)
     {
         if (n <= _keys.Length)
@@ -248,7 +314,7 @@ public sealed class RenderWorld
         var size = Math.Max(n, _keys.Length * 2);
         Array.Resize(ref _keys, size);
         Array.Resize(ref _sorted, size);
-        Array.Resize(ref _perm, size);
+        Array.Resize(ref _rankOf, size);
     }
 
     /// <summary>

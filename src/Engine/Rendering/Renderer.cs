@@ -63,7 +63,7 @@ public abstract class Renderer : Behaviour
     internal PropertyOverrides? OverridesForDraw => _overrides is { IsEmpty: false } o ? o : null;
 
     /// <summary>Adds this renderer's quads, in world space, to <paramref name="list"/>.</summary>
-    /// <param name="list">Where items go; <see cref="DrawItem.Layer"/> and the other sort fields are set by the caller.</param>
+    /// <param name="list">Where items go; the caller sorts them by this renderer's layer, order and depth.</param>
     protected internal abstract void Emit(RenderList list);
 
     internal override void OnEngineEnable() => EngineContext.Current.Render.Add(this);

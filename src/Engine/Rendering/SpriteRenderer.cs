@@ -43,19 +43,26 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    protected internal override void Emit(RenderList list) => EmitSprite(list);
-
-    /// <summary>The body of <see cref="Emit"/>, callable without a virtual call from the frame build.</summary>
-    internal void EmitSprite(RenderList list)
+    protected internal override void Emit(RenderList list)
     {
-        var sprite = Sprite;
-        if (sprite is null || _color.A <= 0)
-            return;
+        if (DrawsQuad)
+            WriteQuad(ref list.AddForOverwrite());
+    }
+
+    /// <summary>False when there is nothing to draw (no sprite, or fully transparent).</summary>
+    internal bool DrawsQuad => Sprite is not null && _color.A > 0;
+
+    /// <summary>
+    /// Writes this sprite's world quad into <paramref name="item"/>, every field but the overrides. The frame
+    /// build calls it straight on the frame's slot, without the virtual hop of <see cref="Emit"/>.
+    /// </summary>
+    internal void WriteQuad(ref DrawItem item)
+    {
+        var sprite = Sprite!;
         var (min, max) = sprite.LocalBounds;
         ref readonly var m = ref Transform.WorldMatrix;
-        // Every field is written below, so the slot needs no blanking first. In a still draw order the
-        // slot holds this very sprite from the last frame: skipping equal references skips their barriers.
-        ref var item = ref list.AddForOverwrite();
+        // In a still draw order the slot holds this very sprite from the last frame: skipping equal
+        // references skips their write barriers.
         if (!ReferenceEquals(item.Texture, sprite.Texture))
             item.Texture = sprite.Texture;
         var material = Material;

@@ -112,6 +112,47 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(["centre", "edge", "gone"], Drawn());
     }
 
+    [Fact]
+    public void Quads_placed_in_last_frames_order_stay_right_as_quads_leave_enter_and_reorder()
+    {
+        // Seeded churn: each frame some quads cross the view's edge, change order or depth, or switch off, so
+        // the count and the places of the quads shift while the previous order is being reused.
+        var random = new Random(11);
+        var quads = Enumerable.Range(0, 40).Select(i => Quad($"q{i}", order: random.Next(3), z: random.Next(3), x: random.Next(-8, 8))).ToList();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            // The newest quad first: leaving the view, it leaves a hole and moves no other quad's key.
+            var q = frame % 10 == 0 ? quads[^1] : quads[random.Next(quads.Count)];
+            switch (frame % 10 == 0 ? 0 : random.Next(4))
+            {
+                case 0:
+                    q.Transform.LocalPosition = q.Transform.LocalPosition with { X = random.Next(2) == 0 ? 20 : random.Next(-8, 8) };
+                    break;
+                case 1:
+                    q.SortingOrder = random.Next(3);
+                    break;
+                case 2:
+                    q.Transform.LocalPosition = q.Transform.LocalPosition with { Z = random.Next(3) };
+                    break;
+                default:
+                    q.Enabled = !q.Enabled;
+                    break;
+            }
+            var expected = quads
+                .Where(r => r.Enabled && MathF.Abs(r.Transform.LocalPosition.X) < 9)
+                .OrderBy(r => r.SortingOrder).ThenByDescending(r => r.Transform.LocalPosition.Z).ThenBy(r => r.InstanceId)
+                .Select(r => r.SceneObject.Name);
+            var drawn = Frame().Items.Items.ToArray();
+            Assert.Equal(expected, drawn.Select(i => i.Texture.Name));
+            // Every quad sits at its own place on screen, not at the place of the quad drawn there last frame.
+            foreach (var item in drawn)
+            {
+                var x = quads.Single(r => r.SceneObject.Name == item.Texture.Name).Transform.LocalPosition.X;
+                Assert.Equal(640 + x * 72 - 36, item.P0.X, 3);
+            }
+        }
+    }
+
     private sealed class Broken : Renderer
     {
         protected internal override void Emit(RenderList list)
