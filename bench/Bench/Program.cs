@@ -1,5 +1,5 @@
 // Runs the benchmark suites chosen on the command line (for example --filter '*Tween*'), the bare-window
-// first-frame probe with "first-frame", the frame-by-frame look at the real scenes with "scene-frames", or what a whole play-through holds with "memory-walk".
+// first-frame probe with "first-frame", the busy scene in the window against bare raylib with "world-window", the frame-by-frame look at the real scenes with "scene-frames", or what a whole play-through holds with "memory-walk".
 using BenchmarkDotNet.Running;
 
 namespace Bench;
@@ -14,6 +14,8 @@ internal static class Program
             return ObjectSizes.Run();
         if (args is ["frame-curve", .. var curve])
             return FrameCurve.Run(curve);
+        if (args is ["world-window", .. var worldWindow])
+            return WorldWindowCurve.Run(worldWindow);
         if (args is ["scene-frames", .. var options])
             return SceneFrameBench.Run(options);
         if (args is ["memory-walk", .. var walkOptions])

@@ -24,9 +24,14 @@ public static class SceneFrameBench
     // What a frame's time means: main-thread work headless; in a window the wait for the display too.
     private static string _timeLabel = "CPU ms per frame";
 
+    // Set with --window --uncapped: the bare loop the steady scenes are held against.
+    private static BareQuadLoop? _bare;
+    private static string? _bareLine;
+
     public static int Run(string[] args)
     {
         var window = args.Contains("--window");
+        var uncapped = window && args.Contains("--uncapped");
         var trace = args.Contains("--trace");
         var frames = 600;
         var i = Array.IndexOf(args, "--frames");
@@ -36,11 +41,13 @@ public static class SceneFrameBench
             return 2;
         }
 
-        _timeLabel = window ? "ms per frame (with the wait for the display)" : "CPU ms per frame";
+        _timeLabel = uncapped ? "ms per frame (uncapped)" : window ? "ms per frame (with the wait for the display)" : "CPU ms per frame";
+        _bare = uncapped ? new BareQuadLoop() : null;
         FrameworkReset.ForTests();
         var clock = new ManualClock();
         var context = EngineContext.Create(new EngineOptions { Clock = clock, InMemoryPrefs = true, Seed = 1, ScreenSize = (1280, 720) });
-        RaylibBackend? backend = window ? new RaylibBackend(context, new WindowOptions { Width = 1280, Height = 720 }) : null;
+        var windowOptions = uncapped ? new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0 } : new WindowOptions { Width = 1280, Height = 720 };
+        RaylibBackend? backend = window ? new RaylibBackend(context, windowOptions) : null;
         try
         {
             var loop = new GameLoop(context, backend);
@@ -53,7 +60,7 @@ public static class SceneFrameBench
                 GarageScene.Build(scene);
                 buildMs = watch.Elapsed.TotalMilliseconds;
             });
-            Console.WriteLine($"scene-frames: {(window ? "window" : "headless")}, 1280x720, 60 Hz steps, {frames} frames per scene after {SettleFrames} to settle");
+            Console.WriteLine($"scene-frames: {(uncapped ? "window, uncapped" : window ? "window" : "headless")}, 1280x720, 60 Hz steps, {frames} frames per scene after {SettleFrames} to settle");
 
             GameApp.Boot(context);
             var boot = RunSwitch(loop, clock);
@@ -193,9 +200,40 @@ public static class SceneFrameBench
         for (var i = 0; i < SettleFrames; i++)
             Step(loop, clock);
         var samples = new Sample[frames];
-        for (var i = 0; i < frames; i++)
-            samples[i] = Step(loop, clock);
+        if (_bare is null)
+        {
+            for (var i = 0; i < frames; i++)
+                samples[i] = Step(loop, clock);
+            return samples;
+        }
+
+        // Four blocks of each, alternating, so a change in the machine's load falls on both.
+        var bare = new List<(double Ms, double Cpu)>(frames);
+        var block = Math.Max(1, frames / 4);
+        for (var i = 0; i < frames;)
+        {
+            for (var k = 0; k < block && i < frames; k++, i++)
+                samples[i] = Step(loop, clock);
+            _bare.Capture(loop.LastFrame!);
+            for (var k = 0; k < block; k++)
+            {
+                var cpu = WorldWindowBenchmarks.ThreadCpu();
+                var start = Stopwatch.GetTimestamp();
+                _bare.Frame();
+                bare.Add((Stopwatch.GetElapsedTime(start).TotalMilliseconds, (WorldWindowBenchmarks.ThreadCpu() - cpu) / 1e6));
+            }
+        }
+        var engineCpu = Median(samples.Select(x => x.Cpu));
+        var bareCpu = Median(bare.Select(x => x.Cpu));
+        _bareLine = ($"  bare raylib, the same {_bare.Count} quads: median {Median(bare.Select(x => x.Ms)):0.00} ms, main-thread CPU {bareCpu:0.000} ms; "
+            + $"the engine: main-thread CPU {engineCpu:0.000} ms, its addition {engineCpu - bareCpu:0.000} ms");
         return samples;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     // From a switch's start until the loader is idle and the fade has lifted. These frames keep to real
@@ -219,10 +257,12 @@ public static class SceneFrameBench
     {
         clock.Advance(Dt);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = _bare is null ? 0 : WorldWindowBenchmarks.ThreadCpu();
         var start = Stopwatch.GetTimestamp();
         loop.RunFrame();
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        return new Sample(ms, GC.GetAllocatedBytesForCurrentThread() - bytes, EngineContext.Current.Stage.ActiveScene.Name);
+        var cpuMs = _bare is null ? 0 : (WorldWindowBenchmarks.ThreadCpu() - cpu) / 1e6;
+        return new Sample(ms, GC.GetAllocatedBytesForCurrentThread() - bytes, EngineContext.Current.Stage.ActiveScene.Name, cpuMs);
     }
 
     private static void Report(string what, Sample[] s, bool trace)
@@ -234,6 +274,9 @@ public static class SceneFrameBench
         Console.WriteLine($"{what}: {s.Length} frames; {_timeLabel}: mean {ms.Average():0.00}, median {ms[ms.Length / 2]:0.00}, "
             + $"p95 {ms[(int)(ms.Length * 0.95)]:0.00}, longest {ms[^1]:0.0} (frame {longest + 1}, in {s[longest].Scene}); "
             + $"allocated {bytes / (double)s.Length:0.#} bytes per frame, in {allocating} frames");
+        if (_bareLine is not null)
+            Console.WriteLine(_bareLine);
+        _bareLine = null;
         if (!trace)
             return;
         for (var i = 0; i < s.Length; i++)
@@ -243,5 +286,5 @@ public static class SceneFrameBench
         }
     }
 
-    private readonly record struct Sample(double Ms, long Bytes, string Scene);
+    private readonly record struct Sample(double Ms, long Bytes, string Scene, double Cpu = 0);
 }

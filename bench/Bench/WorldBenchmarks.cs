@@ -255,7 +255,7 @@ public class WorldWindowBenchmarks
         _frames++;
     }
 
-    private static void RequireDisplay()
+    internal static void RequireDisplay()
     {
         var why = DisplayProbe.WhyNoDisplay();
         if (why is not null)
@@ -273,7 +273,7 @@ public class WorldWindowBenchmarks
         return texture;
     }
 
-    private static long ThreadCpu()
+    internal static long ThreadCpu()
     {
         ClockGetTime(ThreadCpuClock, out var ts);
         return ts.Seconds * 1_000_000_000L + ts.Nanoseconds;

@@ -40,10 +40,16 @@ internal static class WorldScene
     /// <summary>Fills the current scene with everything; returns the number of running tweens.</summary>
     public static int Build(EngineContext context) => Build(context, full: true);
 
+    /// <summary>
+    /// The whole scene with <paramref name="scale"/> times the sprites, skeletons and tweens (the balls stay
+    /// 50): each further copy of the grid and the figures lies a little offset over the first. Returns the tweens.
+    /// </summary>
+    public static int Build(EngineContext context, int scale) => Build(context, full: true, scale);
+
     /// <summary>Only the sky and the 300 sprites, still: what the bare loop draws.</summary>
     public static void BuildSpritesOnly(EngineContext context) => Build(context, full: false);
 
-    private static int Build(EngineContext context, bool full)
+    private static int Build(EngineContext context, bool full, int scale = 1)
     {
         var cells = new Sprite[4];
         for (var i = 0; i < cells.Length; i++)
@@ -61,10 +67,10 @@ internal static class WorldScene
         sky.Transform.LocalScale = new Vector3(18f, 10.2f, 1f);
 
         var tweens = 0;
-        for (var i = 0; i < Sprites; i++)
+        for (var i = 0; i < Sprites * scale; i++)
         {
             var o = new SceneObject("Sprite " + i);
-            var p = GridPosition(i);
+            var p = GridPosition(i % Sprites) + new Vector2(0.03f, 0.02f) * (i / Sprites);
             o.Transform.Position = new Vector3(p, 0f);
             o.Transform.LocalScale = new Vector3(GridSize, GridSize, 1f);
             var r = o.AddComponent<SpriteRenderer>();
@@ -86,10 +92,11 @@ internal static class WorldScene
             return 0;
 
         var data = SkeletonJson.Read(SkeletonJsonText(), "World");
-        for (var i = 0; i < Skeletons; i++)
+        for (var i = 0; i < Skeletons * scale; i++)
         {
             var s = new SceneObject("Character " + i).AddComponent<SkeletonComponent>();
-            s.Transform.Position = new Vector3(-8f + (i % 10) * 1.75f, i < 10 ? 1.5f : -2.5f, -1f);
+            var copy = i / Skeletons;
+            s.Transform.Position = new Vector3(-8f + (i % 10) * 1.75f + 0.1f * copy, i % Skeletons < 10 ? 1.5f : -2.5f, -1f);
             s.Data = data;
             s.SortingOrder = 10 + i;
             s.Tracks.SetAnimation(0, "Walk", true);
