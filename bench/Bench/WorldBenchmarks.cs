@@ -89,7 +89,9 @@ public class WorldFrameBenchmarks
 /// The whole frame of <see cref="WorldScene"/> in the real window (needs DISPLAY, e.g. Xvfb) against a bare
 /// Raylib loop that draws the same sky and 300 sprites of the same atlas straight to the window. Besides
 /// the mean frame time, each run prints the main thread's CPU time per frame (a GL driver may work on
-/// other threads too; only the main thread is the game's).
+/// other threads too; only the main thread is the game's). BenchmarkDotNet runs each loop in a process of
+/// its own, so a change in the machine's load between them moves their ratio: `bench -- world-window` runs
+/// both in one window, block by block.
 /// </summary>
 public class WorldWindowBenchmarks
 {

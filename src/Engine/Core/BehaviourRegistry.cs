@@ -232,7 +232,7 @@ public sealed class BehaviourRegistry
         public static void Call(Behaviour b) => b.LateUpdate();
     }
 
-    private const int PrefetchAhead = 8;
+    private const int PrefetchAhead = 16;
 
     private static void Run<THook>(SlotList<Behaviour> list) where THook : struct, IHookCall
     {

@@ -26,7 +26,7 @@ public sealed class RenderWorld
     private SortKey[] _sorted = new SortKey[256];
     private int[] _rankOf = new int[256];
     private int _lastCount = -1;
-    private const int PrefetchAhead = 8;
+    private const int PrefetchAhead = 16;
     private HashSet<object>? _failedOverlays;
 
     public SortingLayers Layers { get; } = new();
