@@ -41,6 +41,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
     private EngineContext? _context;
     private bool _screenFollowsWindow;
     private readonly List<Texture> _uploaded = new(256);
+    private readonly List<Texture> _aheadThisFrame = [];
+    private UploadAhead? _uploadAhead;
     private readonly List<(int Frame, string Path, int Scale)> _captures = [];
     private RenderTexture2D _target;
     private int _targetWidth;
@@ -354,6 +356,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(ToPremultiplied(color));
         RL.EndDrawing();
+        FindUploadAhead();
         NoteFirstFrame();
     }
 
@@ -364,6 +367,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         var height = Math.Max(1, frame.Height);
         FreeDisposedTextures();
         var uploads = UploadTextures(frame.Items.Items, frame.FrameNumber);
+        uploads += UploadAhead(frame.FrameNumber);
 
         // Straight into the window when it shows the screen 1:1 and the frame starts from a clear. The
         // offscreen target costs a full-screen copy every frame: it is used only to scale the screen into
@@ -395,6 +399,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         if (frame.Clear)
             RL.ClearBackground(ToPremultiplied(frame.ClearColor));
         var stats = DrawItems(frame.Items.Items);
+        DrawUnseen(_aheadThisFrame);
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         if (direct)
@@ -655,6 +660,56 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             uploads++;
         }
         return uploads;
+    }
+
+    /// <summary>Time a frame may spend on textures uploaded ahead of their first draw.</summary>
+    private static readonly TimeSpan UploadAheadBudget = TimeSpan.FromMilliseconds(6);
+
+    // Textures a warm-up made for the next scene go to the GPU in the dark frames before that scene's
+    // first frame, which would otherwise upload all of them at once.
+    private int UploadAhead(int frameNumber)
+    {
+        _aheadThisFrame.Clear();
+        if (FindUploadAhead() is not { Count: > 0 })
+            return 0;
+        var started = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(started) < UploadAheadBudget && _uploadAhead!.TryTake(out var t))
+        {
+            if (!t.HasPixels || (t.BackendData is GpuTexture && t.UploadedVersion == t.Version))
+                continue;
+            Upload(t, frameNumber);
+            _aheadThisFrame.Add(t);
+        }
+        return _aheadThisFrame.Count;
+    }
+
+    // The content module comes after the window: looked up until it is there.
+    private UploadAhead? FindUploadAhead()
+    {
+        if (_uploadAhead is null && _context?.GetSystem<ContentSystem>() is { } content)
+        {
+            _uploadAhead = content.UploadAhead;
+            _uploadAhead.Accepting = true;
+        }
+        return _uploadAhead;
+    }
+
+    // NOTE: a software renderer also prepares a texture for sampling at its first draw, not at its
+    // upload; one transparent pixel of each texture uploaded ahead pays for that now. Fully transparent
+    // under premultiplied blending, it leaves the frame as it was.
+    private static void DrawUnseen(List<Texture> textures)
+    {
+        if (textures.Count == 0)
+            return;
+        foreach (var t in textures)
+        {
+            if (t.BackendData is not GpuTexture gpu)
+                continue;
+            var texture = new Texture2D { Id = gpu.Id, Width = gpu.Width, Height = gpu.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RL.DrawTexturePro(texture, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0, new Raylib_cs.Color(0, 0, 0, 0));
+        }
+        Rlgl.DrawRenderBatchActive();
+        textures.Clear();
     }
 
     private void Upload(Texture t, int frameNumber)

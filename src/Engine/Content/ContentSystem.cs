@@ -56,6 +56,9 @@ public sealed class ContentSystem : IFrameSystem, IDisposable
 
     public SpriteLibrary Sprites { get; }
 
+    /// <summary>Textures to put on the GPU ahead of their first draw (a backend takes them).</summary>
+    public UploadAhead UploadAhead { get; } = new();
+
     /// <summary>When true the content scale follows the main camera; set false to hold it at a set value.</summary>
     public bool FollowMainCamera { get; set; } = true;
 

@@ -19,7 +19,7 @@ namespace PupEngine.Content;
 /// texture. Page textures may drop their pixels once uploaded: a page without them takes no more sprites.
 /// </para>
 /// </summary>
-public sealed class SpriteLibrary : IDisposable
+public sealed partial class SpriteLibrary : IDisposable
 {
     /// <summary>Largest atlas page side in pixels.</summary>
     public const int MaxPageSize = 2048;
@@ -101,15 +101,31 @@ public sealed class SpriteLibrary : IDisposable
                 Revive(existing);
             return existing.Sprite;
         }
+        var ahead = TakeAhead(path);
+        if (ahead?.Art is { } made)
+            _svg.Add(path, made);
         var art = _svg.LoadOwned(path);
         Entry? entry = null;
         if (art is not null)
         {
             entry = new Entry(path, art, pivot ?? art.Pivot ?? new Vector2(0.5f));
             Claim(entry);
-            Place(entry);
+            _placing = ahead;
+            try
+            {
+                Place(entry);
+            }
+            finally
+            {
+                _placing = null;
+                ahead?.Dispose();
+            }
             _entries.Add(entry);
             Rasterised++;
+        }
+        else
+        {
+            ahead?.Dispose();
         }
         _byPath[key] = entry;
         return entry?.Sprite;
@@ -170,9 +186,9 @@ public sealed class SpriteLibrary : IDisposable
         var ppu = w / art.WorldSize.X;
         e.Own = null;
         e.Page = null;
-        if (w > MaxPageSize / 2 || h > MaxPageSize / 2)
+        if (TakesOwnTexture(w, h))
         {
-            var own = SvgLibrary.Rasterize(art, scale);
+            var own = TakeOwnRaster(art) ?? SvgLibrary.Rasterize(art, scale);
             own.DropPixelsAfterUpload = true;
             e.Own = own;
             Bind(e, own, new RectPx(0, 0, own.Width, own.Height), ppu);
@@ -312,6 +328,7 @@ public sealed class SpriteLibrary : IDisposable
     {
         if (_scopes is not null)
             _scopes.Closed -= Sweep;
+        DropAhead();
         foreach (var p in _pages)
             p.Dispose();
         _pages.Clear();

@@ -23,6 +23,7 @@ public sealed class SvgLibrary : IDisposable
     private readonly AssetStore? _assets;
     private readonly Dictionary<string, SvgArt?> _art = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, float Scale), Texture> _rasters = [];
+    private static readonly Lock ParseLock = new();
     private readonly HashSet<string> _handedOut = new(StringComparer.Ordinal);
 
     /// <param name="assets">Where drawings are read from; null allows only <see cref="Add"/>.</param>
@@ -83,15 +84,23 @@ public sealed class SvgLibrary : IDisposable
         return art;
     }
 
+    /// <summary>True when the drawing at <paramref name="path"/> is parsed (or known to be missing).</summary>
+    internal bool IsParsed(string path) => _art.ContainsKey(path);
+
+    /// <summary>The file of the drawing at <paramref name="path"/>, or null when there is none.</summary>
+    internal string? FileOf(string path) => _assets?.Resolve(path, ".svg");
+
     /// <summary>Registers a drawing made in code under a path (tests, generated art).</summary>
     public void Add(string path, SvgArt art) => _art[path] = art;
 
     /// <summary>Parses SVG text; throws <see cref="FormatException"/> when it is not a drawing.</summary>
     public static SvgArt Parse(string name, string svgText)
     {
-        // The SVG parser is not known to be safe to start up from two threads at once.
+        // The SVG parser is not known to be safe to start up from two threads at once, nor to parse on
+        // two at once: drawings made ahead on a worker take turns with those of the main thread.
         ContentWarmUp.WaitForSvg();
-        return ParseCore(name, svgText);
+        lock (ParseLock)
+            return ParseCore(name, svgText);
     }
 
     internal static SvgArt ParseCore(string name, string svgText)

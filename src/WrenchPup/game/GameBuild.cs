@@ -55,14 +55,14 @@ public static class GameBuild
     /// <summary>
     /// Makes the first transition into each scene of the table load that scene's warm-up, and every later
     /// one too: a scene's content is released when it unloads, so each visit gets a warm-up of its own.
-    /// The first scene's sounds start rendering at once: its transition begins as soon as the boot scene is up.
+    /// The first scene's sounds and drawings start on workers at once: its transition begins as soon as the boot scene is up.
     /// </summary>
     public static void AttachWarmUps()
     {
         foreach (var entry in Table)
         {
             if (SceneWarmUp.Attach(entry.Name, entry.Needs) is { } warmUp && entry.Name == SceneLoaderBase.first_scene)
-                warmUp.StartSounds();
+                warmUp.StartAhead();
         }
         var stage = PupEngine.Core.EngineContext.Current.Stage;
         stage.SceneUnloaded -= AttachAgain;

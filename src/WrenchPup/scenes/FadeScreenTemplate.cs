@@ -20,6 +20,12 @@ public static class FadeScreenTemplate
     private static readonly Color Track = Color.FromHex("#3a3f7a");
     private static readonly Color Cream = Color.FromHex("#fff6dc");
 
+    /// <summary>
+    /// The drawings of the indicators. The first drawings of a launch are slow to make: the start-up
+    /// makes these one per step, each before a fresh black frame, ahead of the fade itself.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Drawings = ["UI/progress_ring", "Sprites/Menu/pup_badge"];
+
     /// <summary>Registers the template with the running engine's resources.</summary>
     public static void Register() => Resources.RegisterTemplate(ServiceFade.template_path, Build);
 
@@ -35,7 +41,7 @@ public static class FadeScreenTemplate
         // The pup's badge inside a dim ring that fills with gold as the scene loads.
         var ring = Place("LoadingIndicator", root, new Vector2(300, 300), new Vector2(0, 60));
         var track = ring.SceneObject.AddComponent<Image>();
-        track.Sprite = Resources.Load<Sprite>("UI/progress_ring");
+        track.Sprite = Resources.Load<Sprite>(Drawings[0]);
         track.Color = Track;
         track.RaycastTarget = false;
         var fillRect = LayoutRect.CreateObject("Fill", ring);
@@ -50,7 +56,7 @@ public static class FadeScreenTemplate
         fillRect.SceneObject.AddComponent<LoadingIndicator>();
         var pup = Place("Pup", ring, new Vector2(200, 200), Vector2.Zero);
         var badge = pup.SceneObject.AddComponent<Image>();
-        badge.Sprite = Resources.Load<Sprite>("Sprites/Menu/pup_badge");
+        badge.Sprite = Resources.Load<Sprite>(Drawings[1]);
         badge.PreserveAspect = true;
         badge.RaycastTarget = false;
 

@@ -1,5 +1,6 @@
 // The scene flow's install step: the fade screen's template and the loader's start in the boot scene.
 using PupEngine.Core;
+using PupEngine.Rendering;
 using Zelk.SceneManagement;
 
 namespace Zelk;
@@ -16,6 +17,8 @@ public sealed class ScenesModule : IFrameworkModule
         StaticStartup.Add(new(typeof(ServiceFade), StartupMoment.BeforeFirstSceneLoad, FadeScreenTemplate.Register));
         StaticStartup.Add(new(typeof(SceneLoaderBase), StartupMoment.AfterFirstSceneLoad, SceneLoaderBase.StaticAwake));
         // The fade screen is made while the boot scene is black, not in the first transition's first frame.
+        foreach (var drawing in FadeScreenTemplate.Drawings)
+            StaticStartup.Add(new(typeof(ServiceFade), StartupMoment.AfterFirstSceneLoad, () => Resources.Load<Sprite>(drawing)));
         StaticStartup.Add(new(typeof(ServiceFade), StartupMoment.AfterFirstSceneLoad, static () => ServiceFade.Prepare()));
     }
 }

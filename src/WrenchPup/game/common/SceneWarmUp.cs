@@ -1,6 +1,7 @@
 // Gets a scene's drawings and sounds ready while the screen is dark, so its first frames come on time.
 using System.Collections;
 using System.Diagnostics;
+using PupEngine.Content;
 using PupEngine.Core;
 using PupEngine.Rendering;
 using PupEngine.Skeletal;
@@ -19,6 +20,9 @@ public sealed class SceneWarmUp : LoadableObject
 {
     /// <summary>Frames to wait for the sounds before waiting for them in one frame.</summary>
     public const int MaxWaitFrames = 45;
+
+    /// <summary>Frames to wait for the drawings' textures to reach the GPU before going on without them.</summary>
+    public const int MaxUploadFrames = 30;
 
     /// <summary>Main-thread time a frame may give to making drawings before it lets the frame go on.</summary>
     public static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(8);
@@ -57,18 +61,25 @@ public sealed class SceneWarmUp : LoadableObject
     }
 
     /// <summary>
-    /// Starts rendering the scene's sounds on worker threads now, ahead of the transition (for the first
-    /// scene, whose fade begins as soon as the boot scene is up). Later calls do nothing.
+    /// Starts what worker threads make now, ahead of the transition (for the first scene, whose fade
+    /// begins as soon as the boot scene is up): the scene's sounds render, and its drawings are read and
+    /// parsed, the large ones rasterised, for the main thread to pack. Later calls do nothing.
     /// </summary>
-    public void StartSounds()
+    public void StartAhead()
     {
         if (_rendering is not null)
             return;
-        var library = EngineContext.Current.Audio.Clips;
+        var context = EngineContext.Current;
+        var library = context.Audio.Clips;
         var clips = Needs.Clips;
         _rendering = new Task[clips.Count];
         for (var i = 0; i < clips.Count; i++)
             _rendering[i] = library.Prepare(SoundLookup.NonLanguagePath + clips[i]);
+        // Only for a window's real-time frames: a headless run makes everything in its frames, as many
+        // every time, so its tests stay deterministic.
+        var content = ContentSystem.For(context);
+        if (content.UploadAhead.Accepting)
+            content.Sprites.MakeAhead(Needs.Drawings);
     }
 
     /// <summary>Makes everything of <paramref name="needs"/> at once, in this frame (for tools and tests).</summary>
@@ -88,8 +99,13 @@ public sealed class SceneWarmUp : LoadableObject
         var scopes = context.Stage.Scopes;
         // A warm-up made "now" (tools, tests) has no scene of its own: it holds for the current one.
         var holder = Scene.Length > 0 ? scopes.Reserve(Scene) : scopes.Current;
-        StartSounds();
+        StartAhead();
         var rendering = _rendering!;
+        var made = new List<Sprite>();
+        var content = ContentSystem.For(context);
+        var uploads = content.UploadAhead;
+        // The first drawing pays the rasteriser's first use as well: not in the frame that started the load.
+        yield return null;
 
         // Drawings are made until the frame's share is spent, then the rest waits for the next frame.
         var frame = Stopwatch.StartNew();
@@ -97,8 +113,17 @@ public sealed class SceneWarmUp : LoadableObject
         {
             if (holder.IsClosed)
                 yield break;
+            // A drawing still being made on a worker is waited for by letting frames go, not by blocking one.
+            while (content.Sprites.IsMakingAhead(path))
+            {
+                yield return null;
+                frame.Restart();
+            }
             using (scopes.Enter(holder))
-                Resources.Load<Sprite>(path);
+            {
+                if (Resources.Load<Sprite>(path) is { } sprite)
+                    Made(sprite, made, uploads);
+            }
             _done++;
             if (frame.Elapsed > FrameBudget)
             {
@@ -113,6 +138,8 @@ public sealed class SceneWarmUp : LoadableObject
             if (holder.IsClosed)
                 yield break;
             var data = skeletons.LoadData(path);
+            if (data is not null && uploads.Accepting)
+                content.Sprites.MakeAhead(data.SpritePaths());
             // Reading a rig's file takes a frame's share on its own.
             yield return null;
             frame.Restart();
@@ -120,8 +147,16 @@ public sealed class SceneWarmUp : LoadableObject
             {
                 foreach (var sprite in data.SpritePaths())
                 {
+                    while (content.Sprites.IsMakingAhead(sprite))
+                    {
+                        yield return null;
+                        frame.Restart();
+                    }
                     using (scopes.Enter(holder))
-                        Resources.Load<Sprite>(sprite);
+                    {
+                        if (Resources.Load<Sprite>(sprite) is { } part)
+                            Made(part, made, uploads);
+                    }
                     if (frame.Elapsed > FrameBudget)
                     {
                         yield return null;
@@ -140,7 +175,12 @@ public sealed class SceneWarmUp : LoadableObject
                 LocalizationManager.GetSound(voice);
             _done++;
         }
+        // Atlas pages once all drawings are made: they have taken every one by now.
+        foreach (var sprite in made)
+            uploads.Ask(sprite.Texture);
         yield return null;
+        for (var waited = 0; waited < MaxUploadFrames && uploads.Count > 0; waited++)
+            yield return null;
 
         // NOTE: the wait is counted in frames, then blocks: where frames come faster than real time (a
         // headless run) the transition still takes the same frames; in the game the workers are done long before.
@@ -158,6 +198,17 @@ public sealed class SceneWarmUp : LoadableObject
                 _done++;
             }
         }
+    }
+
+    // A drawing with a texture of its own goes to the GPU at once, while the next ones are made; one on
+    // an atlas page waits until the page is full.
+    private static void Made(Sprite sprite, List<Sprite> onPages, UploadAhead uploads)
+    {
+        var texture = sprite.Texture;
+        if (sprite.Rect.Width == texture.Width && sprite.Rect.Height == texture.Height)
+            uploads.Ask(texture);
+        else
+            onPages.Add(sprite);
     }
 
     private static bool AllDone(Task[] tasks)
