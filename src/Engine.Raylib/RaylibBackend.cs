@@ -395,6 +395,9 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         if (frame.Clear)
             RL.ClearBackground(ToPremultiplied(frame.ClearColor));
         var stats = DrawItems(frame.Items.Items);
+        // A simulated phone shows its notch over the game, in the frame itself, so screenshots have it too.
+        if (!_screenFollowsWindow && _context?.Device is { } device)
+            NotchOverlay.Draw(device.SafeArea, width, height);
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         if (direct)

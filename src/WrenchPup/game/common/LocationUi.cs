@@ -60,7 +60,7 @@ public static class LocationUi
     /// <summary>The countdown ring in the upper right corner, opening <paramref name="timeOver"/> when it runs out.</summary>
     public static Timer AddTimer(LayoutRect canvas, GameOver timeOver, int sizeTime)
     {
-        var clock = LayoutRect.CreateObject("Timer", canvas);
+        var clock = LayoutRect.CreateObject("Timer", SafeAreaContainer.AddTo(canvas));
         clock.AnchorMin = clock.AnchorMax = clock.Pivot = new Vector2(1f, 1f);
         clock.AnchoredPosition = new Vector2(-40f, -40f);
         clock.SizeDelta = new Vector2(190f, 190f);
