@@ -166,7 +166,12 @@ public static class LocationUi
         if (camera is not null)
         {
             obj.Transform.SetParent(camera.Transform, false);
-            obj.Transform.LocalPosition = new Vector3(0f, camera.OrthographicSize + 0.5f, 10f);
+            obj.Transform.LocalPosition = new Vector3(0f, camera.ViewSize + 0.5f, 10f);
+            // Riding the camera, it follows its pans; the table puts it back over the top edge before it plays.
+            var top = obj.AddComponent<Alignment>();
+            top.hAlign = hAlignment.center;
+            top.vAlign = vAlignment.top;
+            top.yOffset = 0.5f;
         }
         var fx = obj.AddComponent<ParticleEmitter>();
         fx.Sprite = Resources.Load<Sprite>(Confetti);

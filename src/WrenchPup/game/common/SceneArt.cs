@@ -31,14 +31,16 @@ public static class SceneArt
     }
 
     /// <summary>
-    /// Plain colour above and below <paramref name="horizon"/>, behind everything: a narrow or tall window,
-    /// which sees more height than the art has, shows more sky over it and more ground under it rather than
-    /// a strip of the camera's background colour under the meadow. Wherever art is drawn, the art wins.
+    /// Plain colour above <paramref name="aboveFrom"/> and below <paramref name="belowFrom"/>, behind
+    /// everything: a narrow or tall window, which sees more height than the art has, shows more sky over it
+    /// and more ground under it rather than a strip of the camera's background colour under the meadow.
+    /// Wherever art is drawn, the art wins. Fills that start at the art's edges cost nothing on a window of
+    /// the designed shape, where they lie outside the view.
     /// </summary>
-    public static void AddViewFills(Color above, Color below, float horizon = 0f)
+    public static void AddViewFills(Color above, Color below, float aboveFrom = 0f, float belowFrom = 0f)
     {
-        AddViewFill("Fill Above", above, horizon, downward: false);
-        AddViewFill("Fill Below", below, horizon, downward: true);
+        AddViewFill("Fill Above", above, aboveFrom, downward: false);
+        AddViewFill("Fill Below", below, belowFrom, downward: true);
     }
 
     /// <summary>

@@ -32,7 +32,7 @@ public static class MechanismsScene
     {
         var camera = SceneArt.AddCamera(Color.FromHex("#a8dcfb"));
         camera.Transform.LocalPosition = new Vector3(0f, IntroCameraY, -10f);
-        SceneArt.AddViewFill("Fill Above", Color.FromHex("#d6d7cb"), 0f, downward: false);
+        SceneArt.AddViewFill("Fill Above", Color.FromHex("#d6d7cb"), 19f, downward: false);
         // In front of the sky, which reaches lower than the meadow and would show as a pale band under it.
         SceneArt.AddViewFill("Fill Below", Color.FromHex("#5cbf5a"), -5.1f, downward: true, order: -95).SortingLayerName = "Default";
         new SceneObject("InputManager").AddComponent<InputManager>();

@@ -82,7 +82,7 @@ public static class MainMenuLayout
     public static Parts Build()
     {
         var camera = SceneArt.AddCamera(SkyColor);
-        SceneArt.AddViewFill("Fill Above", Color.FromHex("#5dbdf6"), 0f, downward: false);
+        SceneArt.AddViewFill("Fill Above", Color.FromHex("#5dbdf6"), 5f, downward: false);
         // In front of the sky, whose lower edge would show as a light seam under the meadow.
         SceneArt.AddViewFill("Fill Below", Color.FromHex("#63c95a"), -4.95f, downward: true, order: 2);
         BuildBackdrop();

@@ -40,7 +40,7 @@ public static class RoadScene
         foreach (var clip in Clips)
             library.Prepare(Zelk.Audio.SoundLookup.NonLanguagePath + clip);
         var camera = SceneArt.AddCamera(RoadLayout.Skies[skin]);
-        SceneArt.AddViewFills(RoadLayout.Skies[skin], Color.FromHex("#7fd36a"));
+        SceneArt.AddViewFills(RoadLayout.Skies[skin], Color.FromHex("#7fd36a"), 5f, -5f);
         var parts = RoadLayout.Build();
         parts.FarViews[skin].SceneObject.SetActive(true);
 
