@@ -400,6 +400,9 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             RL.ClearBackground(ToPremultiplied(frame.ClearColor));
         var stats = DrawItems(frame.Items.Items);
         DrawUnseen(_aheadThisFrame);
+        // A simulated phone shows its notch over the game, in the frame itself, so screenshots have it too.
+        if (!_screenFollowsWindow && _context?.Device is { } device)
+            NotchOverlay.Draw(device.SafeArea, width, height);
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         if (direct)

@@ -51,7 +51,7 @@ public sealed class NoInternetPlug : Behaviour, IPointerPressReceiver
     /// </summary>
     public static NoInternetPlug AddTo(LayoutRect canvas)
     {
-        var rect = LayoutRect.CreateObject("NoInternetPlug", canvas);
+        var rect = LayoutRect.CreateObject("NoInternetPlug", SafeAreaContainer.AddTo(canvas));
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new System.Numerics.Vector2(0f, 1f);
         rect.AnchoredPosition = new System.Numerics.Vector2(40f, -40f);
         rect.SizeDelta = new System.Numerics.Vector2(150f, 150f);

@@ -7,7 +7,9 @@ namespace Zelk;
 
 /// <summary>
 /// Reads the view of the scene's camera (see <see cref="FindCamera"/>). Every scene of the game holds a camera;
-/// without one the edge values fail with a clear message rather than a quiet zero.
+/// without one the edge values fail with a clear message rather than a quiet zero. Sizes are those of the
+/// view actually shown (<see cref="Camera.ViewSize"/>), which on a narrow window is taller than the
+/// camera's orthographic size.
 /// </summary>
 public static class GetScreen
 {
@@ -28,22 +30,22 @@ public static class GetScreen
     public static Vector3 MaxWorld(Camera cam) => cam.Transform.Position + HalfExtent(cam);
 
     /// <summary>World x of the view's left edge.</summary>
-    public static float left => Cam.Transform.Position.X - Cam.OrthographicSize * Cam.Aspect;
+    public static float left => Cam.Transform.Position.X - Cam.ViewSize * Cam.Aspect;
 
     /// <summary>World x of the view's right edge.</summary>
-    public static float right => Cam.Transform.Position.X + Cam.OrthographicSize * Cam.Aspect;
+    public static float right => Cam.Transform.Position.X + Cam.ViewSize * Cam.Aspect;
 
     /// <summary>World y of the view's bottom edge.</summary>
-    public static float bottom => Cam.Transform.Position.Y - Cam.OrthographicSize;
+    public static float bottom => Cam.Transform.Position.Y - Cam.ViewSize;
 
     /// <summary>World y of the view's top edge.</summary>
-    public static float top => Cam.Transform.Position.Y + Cam.OrthographicSize;
+    public static float top => Cam.Transform.Position.Y + Cam.ViewSize;
 
     /// <summary>Width of the view in world units.</summary>
-    public static float width => Cam.OrthographicSize * Cam.Aspect * 2f;
+    public static float width => Cam.ViewSize * Cam.Aspect * 2f;
 
     /// <summary>Height of the view in world units.</summary>
-    public static float height => Cam.OrthographicSize * 2f;
+    public static float height => Cam.ViewSize * 2f;
 
     /// <summary>A screen point (pixels, y up) in the world, at the camera's depth.</summary>
     public static Vector3 ScreenToWorldPoint(Vector2 point) => Cam.ScreenToWorldPoint(point);
@@ -52,7 +54,7 @@ public static class GetScreen
     public static Vector2 WorldToScreenPoint(Vector3 point) => Cam.WorldToScreenPoint(point);
 
     private static Vector3 HalfExtent(Camera cam) =>
-        new(cam.OrthographicSize * cam.Aspect, cam.OrthographicSize, 0f);
+        new(cam.ViewSize * cam.Aspect, cam.ViewSize, 0f);
 
     private static Camera Cam => FindCamera() ?? throw new InvalidOperationException("GetScreen: the scene has no camera.");
 }

@@ -88,6 +88,7 @@ public static class AccidentLayout
     {
         var camera = SceneArt.AddCamera(SkyColor, CameraStartSize);
         camera.Transform.Position = CameraStart;
+        SceneArt.AddViewFills(Color.FromHex("#96d6fa"), Color.FromHex("#dfe3ea"));
         Sprite("Street", Art.Street, null, new Vector3(6f, 0f, 0f), -20);
         var light = Sprite("TrafficLight", Art.TrafficLight, null, new Vector3(-4.4f, -0.95f, 0f), -12);
         var green = Sprite("Green", Art.LampGreen, light.Transform, new Vector3(0f, 2.56f, 0f), -11).SceneObject;

@@ -61,7 +61,7 @@ public static class AccidentScene
         location.helper = parts.Helper;
         location.placeFx = parts.PlaceFx;
         location.table = LocationUi.AddWinTable(canvas, parts.Camera);
-        location.panelPause = UiBuild.Stretched("panelPause", canvas).SceneObject;
+        location.panelPause = UiBuild.Stretched("panelPause", SafeAreaContainer.AddTo(canvas)).SceneObject;
 
         DevLanguageKey.AddToScene();
         Autoplay.AddTo<AccidentAutoplay>();

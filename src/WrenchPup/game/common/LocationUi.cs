@@ -60,7 +60,7 @@ public static class LocationUi
     /// <summary>The countdown ring in the upper right corner, opening <paramref name="timeOver"/> when it runs out.</summary>
     public static Timer AddTimer(LayoutRect canvas, GameOver timeOver, int sizeTime)
     {
-        var clock = LayoutRect.CreateObject("Timer", canvas);
+        var clock = LayoutRect.CreateObject("Timer", SafeAreaContainer.AddTo(canvas));
         clock.AnchorMin = clock.AnchorMax = clock.Pivot = new Vector2(1f, 1f);
         clock.AnchoredPosition = new Vector2(-40f, -40f);
         clock.SizeDelta = new Vector2(190f, 190f);
@@ -166,7 +166,12 @@ public static class LocationUi
         if (camera is not null)
         {
             obj.Transform.SetParent(camera.Transform, false);
-            obj.Transform.LocalPosition = new Vector3(0f, camera.OrthographicSize + 0.5f, 10f);
+            obj.Transform.LocalPosition = new Vector3(0f, camera.ViewSize + 0.5f, 10f);
+            // Riding the camera, it follows its pans; the table puts it back over the top edge before it plays.
+            var top = obj.AddComponent<Alignment>();
+            top.hAlign = hAlignment.center;
+            top.vAlign = vAlignment.top;
+            top.yOffset = 0.5f;
         }
         var fx = Fx.Burst(obj, Confetti, 50, 1.5f, 120, new(0f, 60), new(0.4f, 40))
             .OnLayer("Foreground")

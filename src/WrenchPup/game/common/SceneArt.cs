@@ -11,15 +11,54 @@ public static class SceneArt
     /// <summary>Resource path of the pup's skeleton, the same in every scene.</summary>
     public const string DogSkeleton = "Skeletons/Dog";
 
-    /// <summary>The main camera with the game's standard view (10 world units high).</summary>
+    /// <summary>
+    /// The shape every scene is drawn for: a narrower window sees the whole width and more sky and ground,
+    /// never a pup cut in half. The screen canvases fit the same 1920×1080 box, so world and buttons keep
+    /// to one scale on every screen.
+    /// </summary>
+    public const float DesignAspect = 16f / 9f;
+
+    /// <summary>The main camera with the game's standard view (10 world units high, at least 16:9 wide).</summary>
     public static Camera AddCamera(Color background, float orthographicSize = 5f)
     {
         var obj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         obj.Transform.LocalPosition = new Vector3(0, 0, -10);
         var camera = obj.AddComponent<Camera>();
         camera.OrthographicSize = orthographicSize;
+        camera.MinAspect = DesignAspect;
         camera.BackgroundColor = background;
         return camera;
+    }
+
+    /// <summary>
+    /// Plain colour above <paramref name="aboveFrom"/> and below <paramref name="belowFrom"/>, behind
+    /// everything: a narrow or tall window, which sees more height than the art has, shows more sky over it
+    /// and more ground under it rather than a strip of the camera's background colour under the meadow.
+    /// Wherever art is drawn, the art wins. Fills that start at the art's edges cost nothing on a window of
+    /// the designed shape, where they lie outside the view.
+    /// </summary>
+    public static void AddViewFills(Color above, Color below, float aboveFrom = 0f, float belowFrom = 0f)
+    {
+        AddViewFill("Fill Above", above, aboveFrom, downward: false);
+        AddViewFill("Fill Below", below, belowFrom, downward: true);
+    }
+
+    /// <summary>
+    /// One plain fill from <paramref name="edge"/> up (or down), far wider and taller than any window's view,
+    /// so a camera that pans or zooms out still finds it there; on the background layer at <paramref name="order"/>.
+    /// </summary>
+    public static SpriteRenderer AddViewFill(string name, Color color, float edge, bool downward, int order = short.MinValue)
+    {
+        var pivotY = downward ? 1f : 0f;
+        var obj = new SceneObject(name);
+        obj.Transform.LocalPosition = new Vector3(0f, edge, 0f);
+        obj.Transform.LocalScale = new Vector3(400f, 200f, 1f);
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprite.FromTexture(Texture.White, 1f, new Vector2(0.5f, pivotY));
+        r.Color = color;
+        r.SortingLayerName = "Background";
+        r.SortingOrder = order;
+        return r;
     }
 
     /// <summary>An SVG sprite from the assets at a world position; null when the art is missing.</summary>

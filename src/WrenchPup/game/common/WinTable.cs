@@ -74,6 +74,8 @@ public sealed class WinTable : Behaviour
     private void Arrived()
     {
         IsOpen = true;
+        // Just above the top of the view as it is now: a window made taller since would see it pop in.
+        fx?.SceneObject.GetComponent<Zelk.Alignment>()?.SetAlignment();
         fx?.Play();
     }
 

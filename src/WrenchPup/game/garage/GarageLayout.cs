@@ -124,6 +124,7 @@ public static class GarageLayout
     public static Parts Build()
     {
         var camera = SceneArt.AddCamera(WallColor);
+        SceneArt.AddViewFills(Color.FromHex("#c98f55"), Color.FromHex("#d3d9e3"), 5f, -5f);
         BuildRoom();
 
         // NOTE: no ground shadow here: the pup drives in and jumps away inside its animations, and a

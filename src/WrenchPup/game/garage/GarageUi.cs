@@ -13,7 +13,7 @@ public static class GarageUi
     public static Button AddHomeButton()
     {
         var canvas = LocationUi.AddCanvas("GarageCanvas");
-        var home = LocationUi.AddSceneButton(canvas, HomeButtonName, UiArt.Blue, UiArt.IconHome, Vector2.Zero, Scenes.MainMenu);
+        var home = LocationUi.AddSceneButton(SafeAreaContainer.AddTo(canvas), HomeButtonName, UiArt.Blue, UiArt.IconHome, Vector2.Zero, Scenes.MainMenu);
         var rect = (LayoutRect)home.Transform;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(40f, -40f);

@@ -32,6 +32,9 @@ public static class MechanismsScene
     {
         var camera = SceneArt.AddCamera(Color.FromHex("#a8dcfb"));
         camera.Transform.LocalPosition = new Vector3(0f, IntroCameraY, -10f);
+        SceneArt.AddViewFill("Fill Above", Color.FromHex("#d6d7cb"), 19f, downward: false);
+        // In front of the sky, which reaches lower than the meadow and would show as a pale band under it.
+        SceneArt.AddViewFill("Fill Below", Color.FromHex("#5cbf5a"), -5.1f, downward: true, order: -95).SortingLayerName = "Default";
         new SceneObject("InputManager").AddComponent<InputManager>();
 
         var c = new SceneObject("MachanismController").AddComponent<MachanismController>();
@@ -50,7 +53,7 @@ public static class MechanismsScene
         BuildFairground(c);
 
         var canvas = LocationUi.AddCanvas();
-        var pause = LayoutRect.CreateObject("panelPause", canvas);
+        var pause = LayoutRect.CreateObject("panelPause", Zelk.SafeAreaContainer.AddTo(canvas));
         c.panelPause = pause.SceneObject;
         var over = LocationUi.AddTimeOverPanel(canvas);
         c.timer = LocationUi.AddTimer(canvas, over, MachanismController.TimedSeconds);

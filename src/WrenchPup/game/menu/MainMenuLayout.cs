@@ -82,6 +82,9 @@ public static class MainMenuLayout
     public static Parts Build()
     {
         var camera = SceneArt.AddCamera(SkyColor);
+        SceneArt.AddViewFill("Fill Above", Color.FromHex("#5dbdf6"), 5f, downward: false);
+        // In front of the sky, whose lower edge would show as a light seam under the meadow.
+        SceneArt.AddViewFill("Fill Below", Color.FromHex("#63c95a"), -4.95f, downward: true, order: 2);
         BuildBackdrop();
 
         var title = SceneArt.AddSkeleton("TitleCard", TitleCardPath, TitleSpot, TitleScale, 10);
@@ -93,7 +96,7 @@ public static class MainMenuLayout
         CanvasConstructor.CreateCanvas("MenuCanvas", CanvasRenderMode.ScreenOverlay, out var root);
         var age2 = AddPictureButton("Age2Button", root, Art.Age2, AgeButtonCenter, AgeButtonSize);
         var age5 = AddPictureButton("Age5Button", root, Art.Age5, new Vector2(-AgeButtonCenter.X, AgeButtonCenter.Y), AgeButtonSize);
-        var settings = AddPictureButton("SettingsButton", root, Art.Settings, Vector2.Zero, new Vector2(SettingsSize, SettingsSize * 180f / 170f));
+        var settings = AddPictureButton("SettingsButton", SafeAreaContainer.AddTo(root), Art.Settings, Vector2.Zero, new Vector2(SettingsSize, SettingsSize * 180f / 170f));
         var rect = settings.LayoutRect!;
         rect.AnchorMin = rect.AnchorMax = Vector2.One;
         rect.Pivot = Vector2.One;

@@ -40,7 +40,7 @@ public static class MenuSettings
         var button = openWith;
         if (button is null)
         {
-            button = UiBuild.IconButton("SettingsButton", root, UiArt.Blue, UiArt.IconSound, new Vector2(180, 168));
+            button = UiBuild.IconButton("SettingsButton", SafeAreaContainer.AddTo(root), UiArt.Blue, UiArt.IconSound, new Vector2(180, 168));
             var rect = button.LayoutRect!;
             rect.AnchorMin = rect.AnchorMax = Vector2.One;
             rect.AnchoredPosition = new Vector2(-140, -130);

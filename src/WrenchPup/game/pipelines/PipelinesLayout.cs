@@ -120,6 +120,7 @@ public static class PipelinesLayout
     {
         var camera = SceneArt.AddCamera(SkyColor, CameraStartSize);
         camera.Transform.Position = CameraStart;
+        SceneArt.AddViewFills(Color.FromHex("#85d1ff"), Color.FromHex("#a4724a"));
 
         Sprite("Earth", Art.Earth, null, new Vector3(0f, 1.4f, 0f), "Background", 0);
         var park = new SceneObject("Park");

@@ -36,9 +36,10 @@ public static class PipelinesScene
         var over = LocationUi.AddTimeOverPanel(canvas);
         var timer = LocationUi.AddTimer(canvas, over, PipelinesLayout.TimedSeconds);
         var table = LocationUi.AddWinTable(canvas, parts.Camera);
-        var pause = LayoutRect.CreateObject("panelPause", canvas).SceneObject;
+        var safe = SafeAreaContainer.AddTo(canvas);
+        var pause = LayoutRect.CreateObject("panelPause", safe).SceneObject;
 
-        var counterRect = UiBuild.Centered("PoppedCount", canvas, new(300f, 140f));
+        var counterRect = UiBuild.Centered("PoppedCount", safe, new(300f, 140f));
         counterRect.AnchorMin = counterRect.AnchorMax = counterRect.Pivot = new(0f, 1f);
         counterRect.AnchoredPosition = new(60f, -40f);
         var counter = UiBuild.Label(counterRect, 96, PupEngine.Rendering.Color.White, true, BoxAlignment.MiddleLeft);

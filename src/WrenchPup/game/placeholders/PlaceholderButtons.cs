@@ -13,6 +13,7 @@ public static class PlaceholderButtons
     {
         CanvasConstructor.CreateCanvas("PlaceholderCanvas", CanvasRenderMode.ScreenOverlay, out var canvas).SortingOrder = 10;
 
+        canvas = SafeAreaContainer.AddTo(canvas);
         Add(canvas, "Home", UiArt.Blue, UiArt.IconHome, new Vector2(0, 0), new Vector2(60, 60), Scenes.MainMenu);
         Add(canvas, "Next", UiArt.Green, UiArt.IconNext, new Vector2(1, 0), new Vector2(-60, 60), next);
     }

@@ -40,6 +40,7 @@ public static class RoadScene
         foreach (var clip in Clips)
             library.Prepare(Zelk.Audio.SoundLookup.NonLanguagePath + clip);
         var camera = SceneArt.AddCamera(RoadLayout.Skies[skin]);
+        SceneArt.AddViewFills(RoadLayout.Skies[skin], Color.FromHex("#7fd36a"), 5f, -5f);
         var parts = RoadLayout.Build();
         parts.FarViews[skin].SceneObject.SetActive(true);
 
@@ -108,8 +109,10 @@ public static class RoadScene
 
     private static HudParts Hud(LayoutRect canvas, int skin)
     {
+        // The corners of the screen a notch leaves free.
+        var safe = SafeAreaContainer.AddTo(canvas);
         // The counter, top left: what is collected, and how many of how many.
-        var panel = LayoutRect.CreateObject("panelParts", canvas);
+        var panel = LayoutRect.CreateObject("panelParts", safe);
         panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0f, 1f);
         panel.AnchoredPosition = new Vector2(36f, -36f);
         panel.SizeDelta = new Vector2(360f, 150f);
@@ -130,7 +133,7 @@ public static class RoadScene
         text.Value = "0/0";
 
         // The lane buttons, big, at the right edge where the right hand rests.
-        var column = LayoutRect.CreateObject("LaneButtons", canvas);
+        var column = LayoutRect.CreateObject("LaneButtons", safe);
         column.AnchorMin = column.AnchorMax = column.Pivot = new Vector2(1f, 0.5f);
         column.AnchoredPosition = new Vector2(-40f, -150f);
         column.SizeDelta = new Vector2(240f, 560f);
@@ -142,7 +145,7 @@ public static class RoadScene
         var hintUp = Hint(column, "helperBtn1", new Vector2(-95f, 85f));
         var hintDown = Hint(column, "helperBtn2", new Vector2(-95f, -195f));
 
-        var pause = LayoutRect.CreateObject("panelPause", canvas);
+        var pause = LayoutRect.CreateObject("panelPause", safe);
         pause.AnchorMin = pause.AnchorMax = pause.Pivot = new Vector2(0.5f, 1f);
         pause.SizeDelta = new Vector2(160f, 160f);
         pause.AnchoredPosition = new Vector2(0f, -30f);
