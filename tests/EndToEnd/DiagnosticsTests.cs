@@ -59,6 +59,8 @@ public sealed class DiagnosticsTests : IDisposable
         var loop = new GameLoop(context, backend);
         var opened = new List<string>();
         context.Device.UrlOpener = opened.Add;
+        // The rate-me dialog and the diagnostics are the point here: no interstitial comes between the scenes.
+        AdsModule.NetworkOptions = Zelk.ADS.Network.AdNetworkOptions.Off;
         GameApp.Compose(context);
         GameApp.Boot(context, "AccidentLocation");
 
