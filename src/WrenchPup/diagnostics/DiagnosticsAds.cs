@@ -129,7 +129,7 @@ public static class DiagnosticsAds
             {
                 _state[t] = Line(content, ref y);
                 _events[t] = Line(content, ref y);
-                _state[t].Value = TypeNames[t] + " Ad " + LoadState((AdKind)t);
+                _state[t].Value = TypeNames[t] + " Ad" + LoadState((AdKind)t);
             }
             RefreshLast();
             Height = y - top;
@@ -226,7 +226,7 @@ public static class DiagnosticsAds
         }
 
         private static string LoadState(AdKind kind) =>
-            AdsManager.current?.IsReady(kind) == true ? ": Ready" : "laod error: " + (AdsManager.current?.LoadError(kind) ?? "unknown");
+            AdsManager.current?.IsReady(kind) == true ? ": Ready" : " laod error: " + (AdsManager.current?.LoadError(kind) ?? "unknown");
 
         private void ShowInterstitial()
         {
