@@ -35,6 +35,8 @@ internal sealed record CommandLine
     public IReadOnlyList<(string Name, object Value)> GameVars { get; init; } = [];
     /// <summary>The device has no internet connection, whatever the machine's network says.</summary>
     public bool Offline { get; init; }
+    /// <summary>How the simulated ad network behaves (phones only).</summary>
+    public Zelk.ADS.Network.AdNetworkOptions Ads { get; init; } = new();
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -67,6 +69,10 @@ internal sealed record CommandLine
           --game-var NAME=VALUE    set a game variable before the first scene (repeatable), for
                                    example NumberSelectSkin=2 or timer=true with --scene RoadLocation
           --offline                run as a device without an internet connection
+          --ads off|KEY=VALUE,...  the phone's simulated ad network: off, or fill (0..1), latency
+                                   (s), fail (0..1), close (s before the close button), reward (s),
+                                   interval (s between interstitials), debug (1: log the ads'
+                                   steps), e.g. fill=0.8,latency=1.5
           --help                   this text
 
         Controls: mouse or touch to play; Escape is the back key; F11 toggles fullscreen.
@@ -116,6 +122,7 @@ internal sealed record CommandLine
                     "--autoplay" => o with { Autoplay = true },
                     "--game-var" => o with { GameVars = [.. o.GameVars, ParseGameVar(Value())] },
                     "--offline" => o with { Offline = true },
+                    "--ads" => o with { Ads = Zelk.ADS.Network.AdNetworkOptions.Parse(Value()) },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"Unknown option '{a}'. Try --help."),
                 };

@@ -31,6 +31,7 @@ public static class GameApp
         new AudioModule(),
         new UiModule(),
         new ServicesModule(),
+        new AdsModule(),
         new RateMePlugin.RateMeFrameworkModule(),
         new DiagnosticsModule(),
     ];

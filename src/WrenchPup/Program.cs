@@ -268,6 +268,9 @@ internal static class Program
     {
         if (o.Offline)
             context.Device.ReachabilityOverride = NetworkReachability.NotReachable;
+        AdsModule.NetworkOptions = o.Ads with { Seed = o.Seed ?? 0 };
+        // The game playing itself must never stall on an ad: its close button is tapped once it shows.
+        Zelk.ADS.Network.SimulatedFullscreenAd.AutoClose = o.Autoplay;
         GameApp.Compose(context);
         composed?.Invoke();
         if (o.ViewSkeleton is { } name)

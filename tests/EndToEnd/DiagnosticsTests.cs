@@ -59,6 +59,8 @@ public sealed class DiagnosticsTests : IDisposable
         var loop = new GameLoop(context, backend);
         var opened = new List<string>();
         context.Device.UrlOpener = opened.Add;
+        // The rate-me dialog and the diagnostics are the point here: no interstitial comes between the scenes.
+        AdsModule.NetworkOptions = Zelk.ADS.Network.AdNetworkOptions.Off;
         GameApp.Compose(context);
         GameApp.Boot(context, "AccidentLocation");
 
@@ -198,9 +200,12 @@ public sealed class DiagnosticsTests : IDisposable
             var w = shot.Width;
             var gameTop = (int)top;
             var gameHeight = (int)(context.Device.ScreenHeight * scale);
-            // The window's teal below the scroll view, where a banner would sit.
-            var band = shot.Count(0, gameTop + gameHeight * 86 / 100, w, gameTop + gameHeight, Teal, 12);
-            Assert.True(band > w * (gameHeight * 14 / 100) * 8 / 10, $"the window's teal background is missing ({band})");
+            // The window's teal below the scroll view, where a banner would sit; with the banner hidden, its
+            // placeholder marks the place in the middle.
+            var band = shot.Count(0, gameTop + gameHeight * 86 / 100, w / 3, gameTop + gameHeight, Teal, 12);
+            Assert.True(band > w / 3 * (gameHeight * 14 / 100) * 8 / 10, $"the window's teal background is missing ({band})");
+            var place = shot.Count(w * 2 / 5, gameTop + gameHeight * 90 / 100, w * 3 / 5, gameTop + gameHeight, (133, 64, 64), 12);
+            Assert.True(place > w / 5 * (gameHeight * 10 / 100) * 8 / 10, $"the banner's placeholder is missing ({place})");
             // The information text is white, at the top.
             Assert.True(shot.Count(w / 4, gameTop, w * 3 / 4, gameTop + gameHeight / 4, (255, 255, 255), 40) > 1000, "the information text has no ink");
             // The overlay's button at the left edge, half way down.

@@ -82,8 +82,9 @@ public sealed class MenuGarageTests : IDisposable
     private Screenshot Shoot(string scene, string device, int w, int h, int frame)
     {
         var png = Path.Combine(_folder, $"{scene}-{device}.png");
+        // The menu and garage themselves are checked here, so no banner covers them.
         using var game = GameProcess.Start("--scene", scene, "--device", device, "--window", $"{w}x{h}", "--frames", $"{frame + 5}",
-            "--screenshot", png, "--at-frame", $"{frame}", "--prefs", Path.Combine(_folder, "prefs"));
+            "--screenshot", png, "--at-frame", $"{frame}", "--prefs", Path.Combine(_folder, "prefs"), "--ads", "off");
         game.WaitForExit(TimeSpan.FromSeconds(60));
         Assert.True(game.ExitCode == 0, game.Output);
         var shot = Screenshot.Load(png);
@@ -93,7 +94,7 @@ public sealed class MenuGarageTests : IDisposable
 
     private Screenshot[] ShootFrames(string scene, string device, int w, int h, int[] frames)
     {
-        var args = new List<string> { "--scene", scene, "--device", device, "--window", $"{w}x{h}", "--frames", $"{frames[^1] + 5}", "--prefs", Path.Combine(_folder, "prefs") };
+        var args = new List<string> { "--scene", scene, "--device", device, "--window", $"{w}x{h}", "--frames", $"{frames[^1] + 5}", "--prefs", Path.Combine(_folder, "prefs"), "--ads", "off" };
         foreach (var f in frames)
             args.AddRange(["--screenshot", Path.Combine(_folder, $"{scene}-{device}-{f}.png"), "--at-frame", $"{f}"]);
         using var game = GameProcess.Start([.. args]);

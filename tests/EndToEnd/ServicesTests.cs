@@ -37,7 +37,7 @@ public sealed class ServicesTests : IDisposable
         string Menu(bool offline)
         {
             var shot = Path.Combine(_folder, offline ? "offline.png" : "online.png");
-            var args = new List<string> { "--device", "phone", "--frames", "240", "--screenshot", shot, "--at-frame", "230", "--prefs", Path.Combine(_folder, "prefs-phone") };
+            var args = new List<string> { "--device", "phone", "--frames", "240", "--screenshot", shot, "--at-frame", "230", "--prefs", Path.Combine(_folder, "prefs-phone"), "--ads", "off" };
             if (offline)
                 args.Add("--offline");
             using (var game = GameProcess.Start([.. args]))

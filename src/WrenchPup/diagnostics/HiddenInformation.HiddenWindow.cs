@@ -9,6 +9,7 @@ using PupEngine.Rendering;
 using PupEngine.Storage;
 using PupEngine.UI;
 using RateMePlugin;
+using Zelk.ADS.Mediation;
 using Zelk.Audio;
 using Zelk.SceneManagement;
 
@@ -18,7 +19,7 @@ public sealed partial class HiddenInformation
 {
     /// <summary>
     /// A full-screen window built at run time over three frames: the information text, the control rows,
-    /// then the ad section (what the ad network offers; none until one is set up).
+    /// then the ad section (each kind on demand, the banner, the live ad events).
     /// </summary>
     public sealed class HiddenWindow : CanvasConstructor
     {
@@ -104,22 +105,8 @@ public sealed partial class HiddenInformation
             _contentHeight += 450;
             yield return null;
 
-            // Third frame: what the ad network offers.
-            var ads = AddHorizontal(mainContentTran);
-            ads.AnchorMin = new Vector2(0, 1);
-            ads.AnchorMax = new Vector2(1, 1);
-            ads.Pivot = new Vector2(0.5f, 1);
-            ads.AnchoredPosition = new Vector2(0, -_contentHeight);
-            ads.SizeDelta = new Vector2(0, 64);
-            if (DiagnosticsAds.Kinds.Count == 0)
-            {
-                var none = AddText(ads, new Vector2(0, 0), new Vector2(1, 1), 0);
-                none.Color = Color.White;
-                none.Value = "No ad network: no ads to show";
-            }
-            foreach (var (label, show) in DiagnosticsAds.Kinds)
-                AddButton(ads, label, show);
-            _contentHeight += 64;
+            // Third frame: the ad controls and the live ad information.
+            _contentHeight += DiagnosticsAds.Build(mainContentTran, _contentHeight, baseTran);
             mainContentTran.SizeDelta = new Vector2(-rightScrollOffset, _contentHeight);
             IsBuilt = true;
         }
@@ -137,8 +124,7 @@ public sealed partial class HiddenInformation
         {
             var music = AudioController.GetGroup(StreamGroup.MUSIC);
             AddToggle(row, "Enable Music", !music.IsMuted(), static (_, on) => AudioController.MuteStreams(StreamGroup.MUSIC, !on));
-            // Nothing to debug until an ad network exists; the toggle stays so the row reads the same.
-            AddToggle(row, "Debug Ads", false, static (_, _) => Log.Info("Diagnostics: no ad network to debug"));
+            AddToggle(row, "Debug Ads", MediationSettings.DebugMode, static (_, on) => MediationSettings.DebugMode = on);
             AddButton(row, "Test Push", TestPush);
         }
 
@@ -150,7 +136,7 @@ public sealed partial class HiddenInformation
         {
             var memory = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
             return App.Identifier + ": <b>" + App.Version + "</b>\nEngine: <b>" + typeof(EngineContext).Assembly.GetName().Version
-                + "</b> Framework: <b>" + FrameworkVersion + "</b> Ads SDK: <b>none</b>\nCore: " + Environment.ProcessorCount
+                + "</b> Framework: <b>" + FrameworkVersion + "</b> Ads SDK: <b>" + DiagnosticsAds.SdkVersion + "</b>\nCore: " + Environment.ProcessorCount
                 + "x?hz " + Environment.OSVersion + " RAM: " + memory.ToString(CultureInfo.InvariantCulture) + " GPU: ?";
         }
 
@@ -221,6 +207,7 @@ public sealed partial class HiddenInformation
 
         private void Close()
         {
+            DiagnosticsAds.WindowClosed();
             if (ReferenceEquals(Current, this))
                 Current = null;
             EngineObject.Destroy(baseTran.Root.SceneObject);

@@ -77,12 +77,16 @@ public sealed partial class HiddenInformation
             _sceneLoadedAt = Time.UnscaledNow;
             EngineContext.Current.Stage.ActiveSceneChanged += SceneChanged;
             Log.AddSink(this);
+            AdsManager.OnInterstitialShown += CountShown;
+            AdsManager.OnRewardedShown += CountShown;
             Refresh();
         }
 
         protected override void OnDisable()
         {
             Log.RemoveSink(this);
+            AdsManager.OnInterstitialShown -= CountShown;
+            AdsManager.OnRewardedShown -= CountShown;
             EngineContext.Current.Stage.ActiveSceneChanged -= SceneChanged;
             SetUiInput(true);
         }
@@ -92,6 +96,8 @@ public sealed partial class HiddenInformation
             if (ReferenceEquals(Current, this))
                 Current = null;
         }
+
+        private void CountShown() => interShownCount++;
 
         private void SceneChanged(PupEngine.Scenes.Scene? from, PupEngine.Scenes.Scene to) => _sceneLoadedAt = Time.UnscaledNow;
 
@@ -144,6 +150,8 @@ public sealed partial class HiddenInformation
             {
                 nextUpdateTime = Time.UnscaledNow + 1f;
                 lastFPS = Time.UnscaledDelta > 0 ? (int)(1f / Time.UnscaledDelta) : 0;
+                if (AdsManager.GetBannerVisible())
+                    bannerVisibleTime++;
                 Refresh();
             }
             Draw(UiSystem.For(EngineContext.Current).Gui);
@@ -164,8 +172,7 @@ public sealed partial class HiddenInformation
             var t = (int)Time.UnscaledNow;
             totalSystemInfo = "Scene: <b>" + EngineContext.Current.Stage.ActiveScene.Name + "</b> : "
                 + ((int)(Time.UnscaledNow - _sceneLoadedAt)).ToString(CultureInfo.InvariantCulture) + " sec"
-                + "\nInter: Loading (Count " + interShownCount.ToString(CultureInfo.InvariantCulture) + ") no ad network"
-                + "\nBanner: HIDDEN (Total " + bannerVisibleTime.ToString(CultureInfo.InvariantCulture) + " sec)"
+                + DiagnosticsAds.OverlayLines(interShownCount, bannerVisibleTime)
                 + "\nTime: " + string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", t / 60, t % 60) + " FPS: " + fps;
         }
 

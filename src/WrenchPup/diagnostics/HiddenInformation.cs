@@ -105,12 +105,16 @@ public sealed partial class HiddenInformation : UiComponent, IPointerClickReceiv
         camera.BackgroundColor = new Color(140 / 255f, 57 / 255f, 57 / 255f);
         ServiceFade.SetAlpha(1f);
         ServiceFade.FadeScreen(0f, 0.5f, null);
+        // No transition runs, so the banner is hidden here: the tool's screens have none.
+        AdsManager.small_banner_lifecycle?.OverrideSettings(false, ADS.BannerPosition.Undefined);
+        AdsManager.HideSmallBanner();
     }
 
     /// <summary>Opens the diagnostics window; closing it goes back to <paramref name="backToSceneName"/>.</summary>
     public static HiddenWindow ShowWindow(string backToSceneName)
     {
         backFromWindow = backToSceneName;
+        AdsManager.small_banner_lifecycle?.OverrideSettings(null, ADS.BannerPosition.Undefined);
         var root = HiddenWindow.CreateCanvas();
         var window = new HiddenWindow(backToSceneName, root);
         ServiceFade.FadeScreen(0f, 0.5f, null);
@@ -122,6 +126,16 @@ public sealed partial class HiddenInformation : UiComponent, IPointerClickReceiv
     {
         var back = backFromWindow ?? ZelkSettings.settings.first_scene_name;
         backFromWindow = null;
+        AdsManager.ResetLastInterstitialTime();
         EngineContext.Current.Stage.LoadAsync(back, LoadMode.Single);
+        // The scene is loaded without a transition, so nothing else brings its banner back. Real time:
+        // the tester may have left the time scale at 0.
+        DelayedCallHandler.Invoke(null, RefreshBanner, 1f, realtime: true, undestroyable: true);
+    }
+
+    private static void RefreshBanner()
+    {
+        AdsManager.small_banner_lifecycle?.ResetOverride();
+        AdsManager.RefreshSmallBannerForCurrentScene();
     }
 }

@@ -251,7 +251,9 @@ public static class RateMeModule
                 return true;
             }
         }
-        // NOTE: the ads manager restarts its interstitial interval here once ads exist.
+        // The dialog counts as a break in play: the next interstitial waits a whole interval.
+        if (show)
+            AdsManager.ResetLastInterstitialTime();
         if (show && !EngineObject.IsAlive(rate_me_panel))
             MakePanel();
         rate_me_panel?.SetActive(show);

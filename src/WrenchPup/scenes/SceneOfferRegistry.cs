@@ -11,6 +11,7 @@ public static class SceneOfferRegistry
     [
         Factory.Of<SleeplessSceneOffer>(),
         Factory.Of<RateMePlugin.RateMeOffer>(),
+        Factory.Of<InterstitialAdsOffer>(),
     ];
 
     private static readonly List<Factory> Entries = [.. Defaults];

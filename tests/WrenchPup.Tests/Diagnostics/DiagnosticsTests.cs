@@ -104,7 +104,7 @@ public sealed class DiagnosticsTests : GameFlowTest
         Assert.StartsWith(PupEngine.Platform.App.Identifier + ": <b>", window.info.Value);
         Assert.Contains("Framework: <b>7.4.2</b>", window.info.Value);
         Assert.Contains("\nRate Me is <b>disabled!</b>", window.info.Value);
-        Assert.Contains("Ads: <b>none</b>", window.info.Value);
+        Assert.Contains("\nAudience:<b>Children</b>|Inter delay:<b>", window.info.Value);
         Assert.DoesNotContain(Code, window.info.Value);
         Assert.DoesNotContain(Host.Log.Entries, e => e.Message.Contains(Code, StringComparison.Ordinal));
 

@@ -17,6 +17,8 @@ public sealed class RateMeTests : GameFlowTest
     {
         Restart(new EngineOptions { Profile = DeviceProfile.Phone, Identity = GameApp.Identity, InMemoryPrefs = true, Language = "English", Seed = 3 });
         Host.Context.Device.UrlOpener = _opened.Add;
+        // The dialog is the point here: no interstitial comes between the scenes.
+        AdsModule.NetworkOptions = Zelk.ADS.Network.AdNetworkOptions.Off;
         GameApp.Compose(Host.Context);
         GameApp.Boot(Host.Context, scene);
         Host.Step();

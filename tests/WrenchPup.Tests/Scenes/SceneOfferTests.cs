@@ -164,8 +164,8 @@ public sealed class SceneOfferTests : SceneFlowTest
         SceneOfferRegistry.Add(new(typeof(ScriptedOffer), static () => new ScriptedOffer(1, (_, _) => OfferReply.Skipped)));
         SceneLoaderBase.InitializeSceneOffers();
 
-        // The keep-awake offer lists no scene, so it is empty and left out.
-        Assert.IsType<ScriptedOffer>(Assert.Single(SceneLoaderBase.offers_list!));
+        // The keep-awake offer lists no scene, so it is empty and left out; the interstitial offer is asked last.
+        Assert.Equal([typeof(InterstitialAdsOffer), typeof(ScriptedOffer)], SceneLoaderBase.offers_list!.Select(o => o.GetType()));
         Assert.True(Host.Log.Contains("SceneLoader ► Offer System.String are not ISceneOffer", LogLevel.Error));
         Assert.True(Host.Log.Contains("SceneLoader ► create offer InvalidOperationException - no", LogLevel.Exception));
     }

@@ -184,6 +184,7 @@ public class AccidentLocationController : Behaviour
             camera.OrthographicSizeTo(7f, 2f);
             camera.Transform.MoveYTo(-0.8f, 2f);
         }
+        AdsManager.HideSmallBanner();
         panelPause?.SetActive(false);
         HintFlags.SwitchOff(HintFlags.Garage);
         table?.OpenTable(1f);

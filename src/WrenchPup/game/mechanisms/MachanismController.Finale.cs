@@ -176,6 +176,7 @@ public partial class MachanismController
             panelPause?.SetActive(false);
             timer?.StopTimer();
             HintFlags.SwitchOff(HintFlags.Mechanism);
+            AdsManager.HideSmallBanner();
             finishTable?.OpenTable(TableDelay);
         }, unscaledTime: true).SetTarget(this);
     }

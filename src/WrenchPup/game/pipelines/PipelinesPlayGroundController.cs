@@ -224,6 +224,7 @@ public class PipelinesPlayGroundController : Behaviour
         IsWon = true;
         IsPlaying = false;
         Log.Info("Pipelines: the board is solved at frame " + Time.FrameCount);
+        AdsManager.HideSmallBanner();
         HintFlags.SwitchOff(HintFlags.Pipelines);
         panelPause?.SetActive(false);
         timer?.StopTimer();
