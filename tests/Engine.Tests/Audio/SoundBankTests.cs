@@ -31,7 +31,7 @@ public class SoundBankTests(SoundBankFixture bank) : IClassFixture<SoundBankFixt
     [
         "Button - Click", "menu", "garage", "road", "focus", "robot", "water", "slide", "slide2", "ddlup", "colision",
         "acceleration", "din", "fanfary", "tubeMusic", "TubeRotate", "waterStart", "waterBoom", "ElectricMusic", "tube",
-        "gear2", "Constructions2", "engine", "avariya", "BalloonPop1", "BalloonPop2", "BalloonPop3",
+        "gear2", "Constructions2", "engine", "avariya", "BalloonPop1", "BalloonPop2", "BalloonPop3", "Ad - Jingle",
     ];
 
     public static TheoryData<string> Names => new(All);
