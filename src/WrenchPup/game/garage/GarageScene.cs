@@ -15,7 +15,7 @@ public static class GarageScene
     public static readonly SceneNeeds Needs = new()
     {
         // The home button's face and icon are the framework's, drawn here too.
-        Drawings = [.. GarageLayout.Art.All, Zelk.UiArt.Button, Zelk.UiArt.IconHome],
+        Drawings = [.. GarageLayout.Art.All, Zelk.UiArt.Button, Zelk.UiArt.IconHome, PuzzleLayout.Art.GarageFrame],
         Skeletons = [SceneArt.DogSkeleton],
         Clips = [GarageController.MusicName, MapController.FocusSound, MapController.RobotSound, "ddlup"],
         Voices = [MapController.OpenVoice],
@@ -51,6 +51,9 @@ public static class GarageScene
         map.spritesMapPoints = parts.PointSprites;
         map.helper = parts.MapHint;
         map.FXEnd = parts.FxEnd;
+
+        var frame = GarageLayout.BuildPuzzleFrame();
+        frame.AddComponent<PuzzleFrame>().visual = frame.Transform.Find("Visual");
 
         var home = parts.Home.AddComponent<HomeBadge>();
         home.visual = parts.Home.Transform.Find("Badge");
