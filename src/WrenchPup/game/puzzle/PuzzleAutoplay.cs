@@ -31,7 +31,7 @@ public sealed class PuzzleAutoplay : AutoplayDriver
                 var from = World(piece.Transform.Position);
                 var place = World(piece.Transform.Parent!.Position);
                 var short_ = attempt == 0 && Chance(0.25);
-                var to = short_ ? place + Offset() : place;
+                var to = short_ ? ShortOf(from, place) : place;
                 yield return Drag(from, to, Range(0.6f, 1.0f));
                 if (short_)
                     yield return Pause(PuzzleItemController.ReturnSeconds + 0.2f);
@@ -39,11 +39,11 @@ public sealed class PuzzleAutoplay : AutoplayDriver
         }
     }
 
-    // Far enough from the place that the piece does not snap, still over the frame.
-    private Vector2 Offset()
+    // Stops on the way, far enough from the place that the piece does not snap: the path never passes over it.
+    private Vector2 ShortOf(Vector2 from, Vector2 place)
     {
-        var angle = Range(0f, MathF.Tau);
-        return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * Range(1.3f, 1.8f);
+        var way = from - place;
+        return way.Length() < 2f ? from : place + (Vector2.Normalize(way) * Range(1.4f, 1.9f));
     }
 
     private static Vector2 World(System.Numerics.Vector3 p) => new(p.X, p.Y);
