@@ -257,7 +257,7 @@ def write_garage_frame(defs, pic):
         f'<g transform="translate({f(x)} {f(y)}) scale({s})">{pic}\n{cut}</g>',
         knob,
     ])
-    write(f"{PUZZLE}garage_frame", W, H, body, "The pup's picture in its frame on a little easel; pivot at the easel's feet.",
+    write("Garage/puzzle_frame", W, H, body, "The pup's picture in its frame on a little easel; pivot at the easel's feet.",
           pivot=(0.5, 6 / H), defs=defs)
 
 

@@ -43,6 +43,7 @@ public static class GarageLayout
         public const string HintHand = "Scenes/Common/hint_hand";
         public const string Sparkle = "Scenes/Common/fx_star";
         public const string Shadow = "Scenes/Common/shadow";
+        public const string PuzzleFrame = "Scenes/Garage/puzzle_frame";
 
         /// <summary>The point pictures by point type: 0 the crashed car, 1 the gear, 2 the pipe.</summary>
         public static readonly string[] PointPictures = [PointCrash, PointGear, PointPipe];
@@ -51,7 +52,7 @@ public static class GarageLayout
         public static readonly string[] All =
         [
             Room, Street, Pegboard, Bench, Tyres, ToolChest, Cone, Lamp, MapSheet, MapRod, MapRoll, MapRibbon, MapHome,
-            PointBase, PointCrash, PointGear, PointPipe, Pointer, HintHand, Sparkle, Shadow,
+            PointBase, PointCrash, PointGear, PointPipe, Pointer, HintHand, Sparkle, Shadow, PuzzleFrame,
         ];
     }
 
@@ -253,7 +254,7 @@ public static class GarageLayout
         box.Offset = new Vector2(0f, 1.3f);
         var visual = new SceneObject("Visual");
         visual.Transform.SetParent(frame.Transform, false);
-        var art = Sprite("Art", PuzzleLayout.Art.GarageFrame, visual.Transform, Vector3.Zero, "Default", 44);
+        var art = Sprite("Art", Art.PuzzleFrame, visual.Transform, Vector3.Zero, "Default", 44);
         var rock = IdleMotion.AddTo(art.SceneObject, IdleWave.Sine, 2.6f);
         rock.Sway = 2.2f;
         var star = Sprite("Glint", Art.Sparkle, art.Transform, new Vector3(-1.05f, 2.45f, 0f), "Default", 47);

@@ -15,7 +15,7 @@ public static class GarageScene
     public static readonly SceneNeeds Needs = new()
     {
         // The home button's face and icon are the framework's, drawn here too.
-        Drawings = [.. GarageLayout.Art.All, Zelk.UiArt.Button, Zelk.UiArt.IconHome, PuzzleLayout.Art.GarageFrame],
+        Drawings = [.. GarageLayout.Art.All, Zelk.UiArt.Button, Zelk.UiArt.IconHome],
         Skeletons = [SceneArt.DogSkeleton],
         Clips = [GarageController.MusicName, MapController.FocusSound, MapController.RobotSound, "ddlup"],
         Voices = [MapController.OpenVoice],

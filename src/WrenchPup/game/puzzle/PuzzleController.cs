@@ -13,7 +13,7 @@ using Zelk;
 /// they fly out to their waiting spots and become pickable. Each piece that snaps in clicks, glows and
 /// sparkles; the last one makes the whole picture bounce, plays the cheer and the confetti of
 /// <see cref="cheer"/>, and after <see cref="BackSeconds"/> the scene leads back to the garage. A child
-/// who does nothing for <see cref="HintSeconds"/> sees one waiting piece hop.
+/// who does nothing for <see cref="HintSeconds"/> sees one waiting piece wiggle.
 /// </summary>
 public sealed class PuzzleController : Behaviour
 {
@@ -102,8 +102,11 @@ public sealed class PuzzleController : Behaviour
 
     private IEnumerator ShowThenScatter()
     {
-        // The pieces take their places on their own first frame; the picture is then shown whole.
+        // The pieces take their places on their own first frame; the picture is then shown whole, once the
+        // fade has lifted, so the child really sees what it will be.
         yield return null;
+        while (SceneLoader.IsLoadingLevel())
+            yield return null;
         yield return Wait.Seconds(ShowSeconds);
         AudioController.PlaySound(ScatterSound, StreamGroup.FX, 0.8f, false);
         for (var i = 0; i < pieces.Length; i++)
@@ -135,7 +138,7 @@ public sealed class PuzzleController : Behaviour
         Hint();
     }
 
-    // The next waiting piece hops and turns a little, saying "take me".
+    // The next waiting piece wiggles, saying "take me".
     private void Hint()
     {
         for (var k = 0; k < pieces.Length; k++)
@@ -146,7 +149,10 @@ public sealed class PuzzleController : Behaviour
             _hinted = (_hinted + k + 1) % pieces.Length;
             var t = piece.Transform;
             Tweens.Kill(t, complete: true);
-            t.ScaleTo(1.15f, 0.22f).SetEase(Ease.OutQuad).SetLoops(4, LoopType.Yoyo);
+            // A turn, not a grow: a scaled piece would have its touch area rebuilt every frame of the hint.
+            t.LocalRotation = -7f;
+            t.LocalRotateTo(7f, 0.18f).SetEase(Ease.InOutSine).SetLoops(5, LoopType.Yoyo)
+                .OnComplete(() => t.LocalRotation = 0f);
             return;
         }
     }

@@ -21,9 +21,6 @@ public static class PuzzleLayout
         public const string Picture = "Scenes/Puzzle/picture";
         public const string Sparkle = "Scenes/Common/fx_star";
 
-        /// <summary>The garage's framed picture on its easel that leads here.</summary>
-        public const string GarageFrame = "Scenes/Puzzle/garage_frame";
-
         /// <summary>The empty frame of a cut.</summary>
         public static string Board(int cut) => "Scenes/Puzzle/board_" + cut;
 
