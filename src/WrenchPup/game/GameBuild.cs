@@ -17,7 +17,7 @@ public static class GameBuild
     public static readonly Scenes[] Order =
     [
         Scenes.MainMenu, Scenes.Garage, Scenes.RoadLocation, Scenes.Pipelines,
-        Scenes.AccidentLocation, Scenes.MechanismsLocation, Scenes.RateMeScene, Scenes.Puzzle,
+        Scenes.AccidentLocation, Scenes.MechanismsLocation, Scenes.Puzzle, Scenes.RateMeScene,
     ];
 
     /// <summary>The scenes built for real: the scene, its builder, what its warm-up makes.</summary>

@@ -7,7 +7,8 @@ using Zelk.Audio;
 
 /// <summary>
 /// Sits on the garage's framed picture. A tap bounces it with a "ddlup" and opens the puzzle with the
-/// fades, unless a scene change runs or the pup is already on his way to a place on the map.
+/// fades, unless a scene change runs or the pup is already on his way to a place on the map; from then on
+/// the map takes no more taps.
 /// </summary>
 public sealed class PuzzleFrame : PressTouchable
 {
@@ -22,6 +23,8 @@ public sealed class PuzzleFrame : PressTouchable
         if (Opened || SceneLoader.IsLoadingLevel() || MapController.Instance is { go: true })
             return;
         Opened = true;
+        // The garage is on its way out: a point picked during the fade would send the pup off as well.
+        InputManager.Instance?.LockListener(true);
         if (visual is not null)
         {
             Tweens.Kill(visual, complete: true);

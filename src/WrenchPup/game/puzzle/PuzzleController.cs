@@ -7,6 +7,7 @@ using PupEngine.Rendering;
 using PupEngine.Tasks;
 using PupEngine.Tweening;
 using Zelk;
+using Zelk.Localization;
 
 /// <summary>
 /// On the first frame the pieces sit in their places, so the child sees what the picture will be; then
@@ -25,6 +26,12 @@ public sealed class PuzzleController : Behaviour
 
     /// <summary>The music of the puzzle: the garage's, it is a game on the garage wall.</summary>
     public const string MusicName = "garage";
+
+    /// <summary>The voiced instruction as the pieces go out.</summary>
+    public const string HintVoice = "hint_puzzle";
+
+    /// <summary>The voice that cheers the whole picture.</summary>
+    public const string PraiseVoice = "praise_hooray";
 
     /// <summary>Seconds the whole picture is shown before it comes apart.</summary>
     public const float ShowSeconds = 1.2f;
@@ -109,6 +116,7 @@ public sealed class PuzzleController : Behaviour
             yield return null;
         yield return Wait.Seconds(ShowSeconds);
         AudioController.PlaySound(ScatterSound, StreamGroup.FX, 0.8f, false);
+        Say(HintVoice);
         for (var i = 0; i < pieces.Length; i++)
         {
             var piece = pieces[i];
@@ -204,7 +212,14 @@ public sealed class PuzzleController : Behaviour
         if (board is not null)
             board.ScaleTo(1.06f, 0.25f).SetEase(Ease.OutQuad).SetLoops(4, LoopType.Yoyo).SetDelay(0.35f);
         cheer?.OpenTable(0.3f);
+        Say(PraiseVoice);
         Tweens.DelayedCall(BackSeconds, BackToGarage).SetTarget(this);
+    }
+
+    private static void Say(string line)
+    {
+        if (LocalizationManager.GetSound(line) is { } voice)
+            AudioController.PlaySound(voice, StreamGroup.VOICE);
     }
 
     private static void BackToGarage()

@@ -107,79 +107,27 @@ public static class PuzzleLayout
         return new Parts(camera, board.Transform, pieces, spots, glow, BuildSparkles(), BuildConfetti(), cut);
     }
 
-    private static ParticleEmitter BuildSparkles()
-    {
-        var obj = new SceneObject("Sparkles");
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Sparkle);
-        fx.SortingLayerName = "Foreground";
-        fx.SortingOrder = 20;
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 0.3f;
-        fx.RateOverTime = 0f;
-        fx.MaxParticles = 60;
-        fx.LifetimeMin = 0.5f;
-        fx.LifetimeMax = 0.9f;
-        fx.SpeedMin = 2f;
-        fx.SpeedMax = 4.5f;
-        fx.Direction = 90f;
-        fx.Spread = 360f;
-        fx.EmitRadius = 0.5f;
-        fx.Gravity = new Vector2(0f, -3f);
-        fx.Drag = 1.2f;
-        fx.SizeMin = 0.2f;
-        fx.SizeMax = 0.38f;
-        fx.SizeOverLife = KeyframeCurve.Smooth((0f, 0.3f), (0.15f, 1.1f), (1f, 0.2f));
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.FromHex("#fff6a8")),
-            new GradientKey(0.5f, Color.FromHex("#ffd54a")),
-            new GradientKey(1f, Color.FromHex("#ff8fa3").WithAlpha(0f)));
-        fx.RotationMax = 360f;
-        fx.AngularVelocityMin = -300f;
-        fx.AngularVelocityMax = 300f;
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 5;
-        return fx;
-    }
+    private static ParticleEmitter BuildSparkles() =>
+        Fx.Burst(new SceneObject("Sparkles"), Art.Sparkle, 20, 0.3f, 60)
+            .OnLayer("Foreground")
+            .Motion((0.5f, 0.9f), (2f, 4.5f), spread: 360f, radius: 0.5f, gravity: -3f, drag: 1.2f)
+            .Size(0.2f, 0.38f, KeyframeCurve.Smooth((0f, 0.3f), (0.15f, 1.1f), (1f, 0.2f)))
+            .Colors((0f, Color.FromHex("#fff6a8")), (0.5f, Color.FromHex("#ffd54a")), (1f, Color.FromHex("#ff8fa3").WithAlpha(0f)))
+            .Spin(300f)
+            .InWorld(5);
 
+    // Rains from just above the view over the whole width.
     private static ParticleEmitter BuildConfetti()
     {
         var obj = new SceneObject("Confetti");
         obj.Transform.LocalPosition = new Vector3(0f, 5.5f, 0f);
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Sparkle);
-        fx.SortingLayerName = "Foreground";
-        fx.SortingOrder = 50;
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 1.5f;
-        fx.RateOverTime = 0f;
-        fx.Bursts = [new ParticleBurst(0f, 60), new ParticleBurst(0.5f, 40)];
-        fx.MaxParticles = 120;
-        fx.LifetimeMin = 2.4f;
-        fx.LifetimeMax = 3.4f;
-        fx.SpeedMin = 1.5f;
-        fx.SpeedMax = 4f;
-        fx.Direction = -90f;
-        fx.Spread = 160f;
-        fx.EmitRadius = 8f;
-        fx.Gravity = new Vector2(0f, -2.5f);
-        fx.Drag = 0.6f;
-        fx.SizeMin = 0.24f;
-        fx.SizeMax = 0.42f;
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.FromHex("#ffd54a")),
-            new GradientKey(0.3f, Color.FromHex("#ff8fa3")),
-            new GradientKey(0.6f, Color.FromHex("#7fd0ff")),
-            new GradientKey(0.85f, Color.FromHex("#8be38b")),
-            new GradientKey(1f, Color.FromHex("#8be38b").WithAlpha(0f)));
-        fx.RotationMax = 360f;
-        fx.AngularVelocityMin = -240f;
-        fx.AngularVelocityMax = 240f;
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 13;
-        return fx;
+        return Fx.Burst(obj, Art.Sparkle, 50, 1.5f, 120, new(0f, 60), new(0.5f, 40))
+            .OnLayer("Foreground")
+            .Motion((2.4f, 3.4f), (1.5f, 4f), direction: -90f, spread: 160f, radius: 8f, gravity: -2.5f, drag: 0.6f)
+            .Size(0.24f, 0.42f)
+            .Colors((0f, Color.FromHex("#ffd54a")), (0.3f, Color.FromHex("#ff8fa3")), (0.6f, Color.FromHex("#7fd0ff")), (0.85f, Color.FromHex("#8be38b")), (1f, Color.FromHex("#8be38b").WithAlpha(0f)))
+            .Spin(240f)
+            .InWorld(13);
     }
 
     private static SpriteRenderer Sprite(string name, string path, Transform? parent, Vector3 position, string layer, int order)

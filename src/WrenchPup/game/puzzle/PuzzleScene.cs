@@ -20,6 +20,7 @@ public static class PuzzleScene
     {
         Drawings = [.. PuzzleLayout.Art.All, UiArt.Button, LocationUi.IconMap],
         Clips = [PuzzleController.ClickSound, PuzzleController.ScatterSound, PuzzleController.MusicName, "fanfary", "Button - Click"],
+        Voices = [PuzzleController.HintVoice, PuzzleController.PraiseVoice],
     };
 
     public static void Build(Scene scene)
