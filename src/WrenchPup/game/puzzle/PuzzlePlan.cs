@@ -54,7 +54,9 @@ public static class PuzzlePlan
     {
         var laid = cut == 2 ? SpotsBig : SpotsSmall;
         var edge = PictureSize.X / 2f + FrameWidth;
-        var squeeze = Math.Clamp((halfWidth - edge) / (LaidOutHalfWidth - edge), 0.45f, 1f);
+        // The outer column keeps its pieces (half a cell and a knob) inside the view.
+        var reach = (CellSize(cut).X / 2f) + 0.3f;
+        var squeeze = Math.Clamp((halfWidth - edge - reach) / (LaidOutHalfWidth - edge - reach), 0.1f, 1f);
         var spots = new Vector2[laid.Length];
         for (var i = 0; i < laid.Length; i++)
         {

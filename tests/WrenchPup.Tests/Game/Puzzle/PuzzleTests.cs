@@ -73,7 +73,8 @@ public sealed class PuzzleTests : GameFlowTest
         Assert.True(spots.Length >= cut * cut);
         var half = PuzzlePlan.PictureSize / 2f;
         Assert.All(spots, s => Assert.True(MathF.Abs(s.X) > half.X, $"spot {s} is on the picture"));
-        Assert.All(spots, s => Assert.True(MathF.Abs(s.X) < MathF.Max(halfWidth, PuzzlePlan.LaidOutHalfWidth), $"spot {s} is off the view"));
+        var reach = PuzzlePlan.CellSize(cut).X / 2f;
+        Assert.All(spots, s => Assert.True(MathF.Abs(s.X) + reach < halfWidth, $"a piece at {s} is cut off by the view's edge"));
         Assert.Equal(spots.Length, spots.Distinct().Count());
     }
 
