@@ -134,8 +134,12 @@ public sealed class PuzzleController : Behaviour
         IsPlaying = true;
     }
 
+    /// <summary>How much bigger a held piece is drawn: lifted off the wall, under the finger.</summary>
+    public const float LiftScale = 1.08f;
+
     protected override void Update()
     {
+        Lift();
         if (!IsPlaying || IsComplete)
             return;
         var touching = EngineContext.Current.Input.Touches.Count > 0;
@@ -144,6 +148,18 @@ public sealed class PuzzleController : Behaviour
             return;
         _idle = 0f;
         Hint();
+    }
+
+    // A held piece grows a little and settles back when let go; the size changes only on those frames.
+    private void Lift()
+    {
+        foreach (var piece in pieces)
+        {
+            var t = piece.Transform;
+            var want = piece.isCaptured ? LiftScale : 1f;
+            if (t.LocalScale.X != want && (piece.isCaptured || !piece.isPlaced))
+                t.LocalScale = new Vector3(want, want, 1f);
+        }
     }
 
     // The next waiting piece wiggles, saying "take me".

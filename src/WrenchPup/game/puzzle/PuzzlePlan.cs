@@ -33,7 +33,7 @@ public static class PuzzlePlan
 
     // The spots at a 16:9 view (8.9 units either side), from the picture's middle: two columns each side, clear
     // of the frame, of the home button in the upper left corner and of the screen's edges.
-    private static readonly Vector2[] SpotsBig = [new(-6.4f, 0.7f), new(-6.4f, -2.9f), new(6.4f, 1.9f), new(6.4f, -2.3f)];
+    private static readonly Vector2[] SpotsBig = [new(-6.4f, 0.7f), new(-6.4f, -2.6f), new(6.4f, 1.9f), new(6.4f, -2.3f)];
 
     // Staggered so neighbours overlap by a knob at most; the inner columns leave the upper left corner free.
     private static readonly Vector2[] SpotsSmall =
