@@ -12,7 +12,7 @@ namespace Bench;
 /// `dotnet bench/Bench/bin/Release/net10.0/Bench.dll scene-frames [--window] [--frames N] [--trace]` boots the
 /// real app (headless on a hand-turned 60 Hz clock, or in a window with --window), then reports, for the
 /// menu, the garage, the road of each skin, the accident's two scenes, the pipelines board and its win, and the
-/// mechanisms location's three stages, <c>N</c> (600) frames after a short settling time: CPU time per frame and bytes
+/// mechanisms location's three stages and the picture puzzle, <c>N</c> (600) frames after a short settling time: CPU time per frame and bytes
 /// allocated per frame on the main thread. It also times the switch from the menu to the garage frame by
 /// frame, with the garage's own build, so a long frame there shows. --trace lists every frame that allocated.
 /// </summary>
@@ -123,6 +123,7 @@ public static class SceneFrameBench
             Report("pipelines win scene with balloons", Steady(loop, clock, frames), trace);
 
             Mechanisms(loop, clock, frames, trace);
+            Puzzle(context, loop, clock, frames, trace);
             return 0;
         }
         finally
@@ -193,6 +194,24 @@ public static class SceneFrameBench
         for (var i = 0; i < 190; i++)
             Step(loop, clock);
         Report("mechanisms: finale", Steady(loop, clock, Math.Min(frames, 150)), trace);
+    }
+
+    // The picture puzzle of the 5+ mode: its pieces waiting beside the frame, then one held by a finger.
+    private static void Puzzle(EngineContext context, GameLoop loop, ManualClock clock, int frames, bool trace)
+    {
+        BufferManager.SetVar(Buffer.Vars.timer, true);
+        SceneLoader.SwitchToScene(Scenes.Puzzle, -1);
+        Report("switch → puzzle", RunSwitch(loop, clock), trace);
+        while (PuzzleController.Instance is not { IsPlaying: true })
+            Step(loop, clock);
+        Report("puzzle: pieces waiting", Steady(loop, clock, frames), trace);
+        var piece = PuzzleController.Instance!.pieces[0].Transform.Position;
+        var finger = new PupEngine.Input.TouchSimulator(context.Input);
+        finger.Down(0, new System.Numerics.Vector2(piece.X, piece.Y));
+        Step(loop, clock);
+        Report("puzzle: a piece held", Steady(loop, clock, frames), trace);
+        finger.Up(0);
+        Step(loop, clock);
     }
 
     private static Sample[] Steady(GameLoop loop, ManualClock clock, int frames)

@@ -17,7 +17,7 @@ public static class GameBuild
     public static readonly Scenes[] Order =
     [
         Scenes.MainMenu, Scenes.Garage, Scenes.RoadLocation, Scenes.Pipelines,
-        Scenes.AccidentLocation, Scenes.MechanismsLocation, Scenes.RateMeScene,
+        Scenes.AccidentLocation, Scenes.MechanismsLocation, Scenes.Puzzle, Scenes.RateMeScene,
     ];
 
     /// <summary>The scenes built for real: the scene, its builder, what its warm-up makes.</summary>
@@ -30,6 +30,7 @@ public static class GameBuild
         new(Scenes.Pipelines, PipelinesScene.Build, PipelinesScene.Needs),
         new(Scenes.MechanismsLocation, MechanismsScene.Build, MechanismsScene.Needs),
         new(Scenes.RateMeScene, RateMeScene.Build, RateMeScene.Needs),
+        new(Scenes.Puzzle, PuzzleScene.Build, PuzzleScene.Needs),
     ];
 
     public static void Register(SceneBuildList build)

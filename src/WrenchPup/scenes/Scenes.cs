@@ -15,4 +15,5 @@ public enum Scenes
     AccidentLocation = 9,
     MechanismsLocation = 10,
     RateMeScene = 11,
+    Puzzle = 12,
 }

@@ -50,6 +50,9 @@ public sealed class DogAnimationcontroller : Behaviour
     // Type 0 starts the accident story with its first cut scene; the others drive the road first.
     private static void Departure()
     {
+        // The child may have left by another way (home, the back key) while the pup was jumping.
+        if (SceneLoader.IsLoadingLevel())
+            return;
         if (BufferManager.GetVar(Buffer.Vars.NumberSelectSkin, 0) != 0)
         {
             SceneLoader.SwitchToScene(Scenes.RoadLocation, -1);

@@ -43,6 +43,7 @@ public static class GarageLayout
         public const string HintHand = "Scenes/Common/hint_hand";
         public const string Sparkle = "Scenes/Common/fx_star";
         public const string Shadow = "Scenes/Common/shadow";
+        public const string PuzzleFrame = "Scenes/Garage/puzzle_frame";
 
         /// <summary>The point pictures by point type: 0 the crashed car, 1 the gear, 2 the pipe.</summary>
         public static readonly string[] PointPictures = [PointCrash, PointGear, PointPipe];
@@ -51,7 +52,7 @@ public static class GarageLayout
         public static readonly string[] All =
         [
             Room, Street, Pegboard, Bench, Tyres, ToolChest, Cone, Lamp, MapSheet, MapRod, MapRoll, MapRibbon, MapHome,
-            PointBase, PointCrash, PointGear, PointPipe, Pointer, HintHand, Sparkle, Shadow,
+            PointBase, PointCrash, PointGear, PointPipe, Pointer, HintHand, Sparkle, Shadow, PuzzleFrame,
         ];
     }
 
@@ -236,6 +237,34 @@ public static class GarageLayout
         tap.Pulse = 0.06f;
         hint.SetActive(false);
         return hint;
+    }
+
+    /// <summary>Where the framed picture's easel stands, between the tyres and the tool chest (its feet).</summary>
+    public static readonly Vector3 PuzzleFrameSpot = new(0.15f, -4.55f, 0f);
+
+    /// <summary>
+    /// The framed picture on its easel that opens the puzzle: it rocks gently and a star twinkles on its
+    /// corner, so a child sees it can be tapped. Its touch area is the whole frame and easel.
+    /// </summary>
+    public static SceneObject BuildPuzzleFrame()
+    {
+        var frame = new SceneObject("PuzzleFrame");
+        frame.Transform.LocalPosition = PuzzleFrameSpot;
+        var box = frame.AddComponent<BoxCollider>();
+        box.Size = new Vector2(2.5f, 2.6f);
+        box.Offset = new Vector2(0f, 1.3f);
+        var visual = new SceneObject("Visual");
+        visual.Transform.SetParent(frame.Transform, false);
+        var art = Sprite("Art", Art.PuzzleFrame, visual.Transform, Vector3.Zero, "Default", 44);
+        var rock = IdleMotion.AddTo(art.SceneObject, IdleWave.Sine, 2.6f);
+        rock.Sway = 2.2f;
+        var star = Sprite("Glint", Art.Sparkle, art.Transform, new Vector3(-1.05f, 2.45f, 0f), "Default", 47);
+        star.Transform.LocalScale = new Vector3(0.34f, 0.34f, 1f);
+        star.Color = Color.FromHex("#fff3a0");
+        var twinkle = IdleMotion.AddTo(star.SceneObject, IdleWave.Hop, 1.3f);
+        twinkle.Pulse = 0.6f;
+        twinkle.Sway = 25f;
+        return frame;
     }
 
     private static ParticleEmitter BuildSparkles(Vector3 position)

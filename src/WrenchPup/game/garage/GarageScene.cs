@@ -52,6 +52,9 @@ public static class GarageScene
         map.helper = parts.MapHint;
         map.FXEnd = parts.FxEnd;
 
+        var frame = GarageLayout.BuildPuzzleFrame();
+        frame.AddComponent<PuzzleFrame>().visual = frame.Transform.Find("Visual");
+
         var home = parts.Home.AddComponent<HomeBadge>();
         home.visual = parts.Home.Transform.Find("Badge");
 
