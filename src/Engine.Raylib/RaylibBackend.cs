@@ -237,6 +237,14 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
                 _mouseDown = false;
             context.SetFocus(focused);
         }
+        // On the desktop the app is in the background while its window has no focus or is minimised:
+        // the game pauses and goes quiet there, as a phone app does when another app comes in front.
+        var background = !focused || RL.IsWindowMinimized();
+        if (background != context.IsPaused)
+        {
+            Log.Info(background ? "Window: in the background (no focus or minimised)" : "Window: back in front");
+            context.SetPaused(background);
+        }
 
         var input = context.Input;
         var mouse = ToScreen(RL.GetMousePosition(), context.Device.ScreenHeight);
@@ -244,7 +252,9 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             FeedEvents(input, context.Device.ScreenHeight);
         else
             FeedSampledStates(input, mouse);
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        // F11, and Alt+Enter as in most desktop games and players, switch fullscreen.
+        if (RL.IsKeyPressed(KeyboardKey.F11)
+            || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
             ToggleFullscreen();
 
         ReadTypedText(input);

@@ -62,6 +62,7 @@ public static class AccidentScene
         location.placeFx = parts.PlaceFx;
         location.table = LocationUi.AddWinTable(canvas, parts.Camera);
         location.panelPause = UiBuild.Stretched("panelPause", canvas).SceneObject;
+        LocationPause.AddTo(location.panelPause);
 
         DevLanguageKey.AddToScene();
         Autoplay.AddTo<AccidentAutoplay>();

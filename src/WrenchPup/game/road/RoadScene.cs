@@ -74,6 +74,7 @@ public static class RoadScene
         road.helperBtn1 = hud.HintUp;
         road.helperBtn2 = hud.HintDown;
         road.panelPause = hud.Pause;
+        LocationPause.AddTo(hud.Pause);
         road.timer = timer;
         Prepare(pool, road.arrayRoadObjects[skin], road.nitro);
 
