@@ -1,7 +1,9 @@
 // The one owner of the paused state: game time, sound and the listeners all follow it.
 using System.Collections;
+using System.Globalization;
 using PupEngine.Audio;
 using PupEngine.Core;
+using PupEngine.Diagnostics;
 using PupEngine.Tasks;
 using Zelk.ADS.Core;
 
@@ -57,6 +59,7 @@ public static class PauseManager
             game_paused = pause;
         Time.Scale = pause ? 0f : 1f;
         MasterOutput.Paused = pause;
+        Log.Info($"PauseManager: {(pause ? "paused" : "resumed")}{(save_state ? " by the player" : "")} at game time {Time.Now.ToString("0.000", CultureInfo.InvariantCulture)} s");
         if (pause)
         {
             CoroutineHandler.Stop(_keeper);

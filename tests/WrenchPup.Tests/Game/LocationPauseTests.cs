@@ -1,5 +1,6 @@
 // The pause of every location: the button, the panel over the dimmed world, and each way out of it.
 using System.Numerics;
+using PupEngine.Audio;
 using PupEngine.Core;
 using Zelk;
 
@@ -46,17 +47,21 @@ public sealed class LocationPauseTests : GameFlowTest
     [Theory]
     [InlineData("btnGarage", "Garage")]
     [InlineData("btnHome", "MainMenu")]
-    public void The_panel_leads_out_of_the_pause_to_the_garage_or_home(string button, string target)
+    public void The_panel_leads_out_to_the_garage_or_home_with_the_location_held_still_under_the_fade(string button, string target)
     {
         Boot("RoadLocation");
         Host.StepSeconds(1f);
         TapUi("btnPause");
         Host.StepSeconds(0.4f);
 
+        // The location stays still under the fade; the new scene runs.
         TapUi(button);
-        Assert.False(PauseManager.IsPaused());
+        Host.StepSeconds(0.2f);
+        Assert.True(PauseManager.IsPaused());
         Assert.Equal(target, StepUntilSwitched());
+        Assert.False(PauseManager.IsPaused());
         Assert.Equal(1f, Time.Scale);
+        Assert.False(MasterOutput.Paused);
     }
 
     [Fact]

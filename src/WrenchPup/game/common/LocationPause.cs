@@ -65,7 +65,8 @@ public static class LocationPause
         return panel;
     }
 
-    // Leaves the pause first: the fade, the loader and the next scene all run on game time.
+    // The way out keeps the pause on: nothing of the location moves or speaks under the fade (a cut scene
+    // that resumed there would start a switch of its own), and the panel, gone with its scene, resumes.
     private static void SceneButton(LayoutRect card, string name, Color color, string icon, Vector2 at, Scenes target)
     {
         var button = UiBuild.IconButton(name, card, color, icon, LocationUi.BigButton);
@@ -73,10 +74,8 @@ public static class LocationPause
         ButtonClickSound.AddTo(button);
         button.Clicked.AddListener(() =>
         {
-            if (SceneLoader.IsLoadingLevel())
-                return;
-            PauseManager.SetPause(false);
-            SceneLoader.SwitchToScene(target, -1);
+            if (!SceneLoader.IsLoadingLevel())
+                SceneLoader.SwitchToScene(target, -1);
         });
     }
 }
