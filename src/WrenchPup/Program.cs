@@ -193,6 +193,9 @@ internal static class Program
         var boot = BootReport.Begin(backend.TimeToFirstFrame);
         var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
         backend.Attach(context);
+        // The window comes back as the player left it, unless the command line says how it opens.
+        if (!o.WindowGiven && !o.Fullscreen)
+            RestoreWindow(backend);
         context.Device.ScreenCapture = backend.RequestScreenshot;
         context.Device.WindowResize = backend.ResizeWindow;
         // Black again between the steps of putting the app together, so no step holds the screen long.
@@ -223,9 +226,20 @@ internal static class Program
         Start(context, o, Black);
         StaticStartup.EntryDone = null;
         backend.Run(loop);
+        WindowMemory.Store(backend.Placement);
         context.Quit();
         context.Shutdown();
         return failedShots == 0 ? 0 : 1;
+    }
+
+    private static void RestoreWindow(RaylibBackend backend)
+    {
+        if (WindowMemory.Stored() is not { } stored)
+            return;
+        var onScreen = stored.OntoScreen(backend.Monitors());
+        if (onScreen != stored)
+            Log.Info($"Window: the remembered place ({stored.X}, {stored.Y}) is on no monitor; the window comes back onto the screen.");
+        backend.Place(onScreen);
     }
 
     private static int RunHeadless(CommandLine o)
