@@ -161,6 +161,12 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             context.Device.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
+    /// <summary>
+    /// The window without the focus, or minimised, is the app in the background (true, the default). Off, the
+    /// game runs on behind other windows.
+    /// </summary>
+    public bool PauseInBackground { get; set; } = true;
+
     /// <summary>Shaders that materials can name.</summary>
     public ShaderRegistry Shaders { get; } = new();
 
@@ -294,7 +300,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         }
         // On the desktop the app is in the background while its window has no focus or is minimised:
         // the game pauses and goes quiet there, as a phone app does when another app comes in front.
-        var background = !focused || RL.IsWindowMinimized();
+        var background = PauseInBackground && (!focused || RL.IsWindowMinimized());
         if (background != context.IsPaused)
         {
             Log.Info(background ? "Window: in the background (no focus or minimised)" : "Window: back in front");

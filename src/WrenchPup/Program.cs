@@ -9,6 +9,7 @@ using PupEngine.Platform;
 using PupEngine.Raylib;
 using PupEngine.Raylib.Audio;
 using PupEngine.Rendering;
+using PupEngine.Storage;
 using WrenchPup.DevTools;
 using Zelk.SceneManagement;
 
@@ -193,6 +194,8 @@ internal static class Program
         var boot = BootReport.Begin(backend.TimeToFirstFrame);
         var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
         backend.Attach(context);
+        // A game playing itself has nobody to wait for: it goes on behind other windows (runs side by side).
+        backend.PauseInBackground = !o.Autoplay;
         // The window comes back as the player left it, unless the command line says how it opens.
         if (!o.WindowGiven && !o.Fullscreen)
             RestoreWindow(backend);
@@ -226,8 +229,11 @@ internal static class Program
         Start(context, o, Black);
         StaticStartup.EntryDone = null;
         backend.Run(loop);
-        WindowMemory.Store(backend.Placement);
         context.Quit();
+        // NOTE: the quit may have run inside the loop already (--frames, the quit question) and written the
+        // preferences; the window is only known once the loop is over, so it is written after them.
+        WindowMemory.Store(backend.Placement);
+        Prefs.Save();
         context.Shutdown();
         return failedShots == 0 ? 0 : 1;
     }
