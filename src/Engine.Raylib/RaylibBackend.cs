@@ -23,8 +23,9 @@ namespace PupEngine.Raylib;
 /// frame's pixels (a frame that went to the window is drawn again into the target first). Quads of the
 /// same texture, shader, material values, property overrides and clip go to the GPU together; nothing
 /// is allocated per frame.
-/// Keys map to engine keys (Escape is the back key, F11 toggles fullscreen), the left mouse button is
-/// touch 0 in the engine's bottom-left screen space, and window focus reaches the engine.
+/// Keys map to engine keys (Escape is the back key, F11 and Alt+Enter toggle fullscreen), the left mouse button is
+/// touch 0 in the engine's bottom-left screen space, and window focus reaches the engine: without the
+/// focus, or minimised, the app is in the background.
 /// </summary>
 public sealed unsafe class RaylibBackend : IBackend, IDisposable
 {
@@ -48,6 +49,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
     private int _targetWidth;
     private int _targetHeight;
     private bool _focused = true;
+    private WindowPlacement? _windowed;
     private bool _disposed;
     private bool _presentedOnce;
     private bool _mouseDown;
@@ -161,6 +163,12 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             context.Device.SetScreenSize(RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
+    /// <summary>
+    /// The window without the focus, or minimised, is the app in the background (true, the default). Off, the
+    /// game runs on behind other windows.
+    /// </summary>
+    public bool PauseInBackground { get; set; } = true;
+
     /// <summary>Shaders that materials can name.</summary>
     public ShaderRegistry Shaders { get; } = new();
 
@@ -217,6 +225,59 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             loop.RunFrame();
     }
 
+    /// <summary>
+    /// Where the window is and how big, with its size and position from before fullscreen while it is
+    /// fullscreen (what to open with next time).
+    /// </summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var windowed = _windowed ?? Windowed();
+            return windowed with { Fullscreen = IsFullscreen };
+        }
+    }
+
+    /// <summary>The monitors of the desktop, the one the window is on first.</summary>
+    public IReadOnlyList<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        var current = RL.GetCurrentMonitor();
+        var count = RL.GetMonitorCount();
+        for (var i = -1; i < count; i++)
+        {
+            // The current monitor first, then the others in the system's order.
+            var m = i < 0 ? current : i;
+            if (i >= 0 && m == current)
+                continue;
+            if (m < 0 || m >= count)
+                continue;
+            var at = RL.GetMonitorPosition(m);
+            var (w, h) = (RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+            if (w > 0 && h > 0)
+                list.Add(new MonitorArea((int)at.X, (int)at.Y, w, h));
+        }
+        return list;
+    }
+
+    /// <summary>Moves and sizes the window to <paramref name="placement"/>, fullscreen when it says so.</summary>
+    public void Place(WindowPlacement placement)
+    {
+        if (IsFullscreen)
+            ToggleFullscreen();
+        RL.SetWindowSize(placement.Width, placement.Height);
+        RL.SetWindowPosition(placement.X, placement.Y);
+        _windowed = placement with { Fullscreen = false };
+        if (placement.Fullscreen)
+            ToggleFullscreen();
+    }
+
+    private WindowPlacement Windowed()
+    {
+        var at = RL.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
+    }
+
     public void ToggleFullscreen()
     {
         RL.ToggleBorderlessWindowed();
@@ -239,6 +300,14 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
                 _mouseDown = false;
             context.SetFocus(focused);
         }
+        // On the desktop the app is in the background while its window has no focus or is minimised:
+        // the game pauses and goes quiet there, as a phone app does when another app comes in front.
+        var background = PauseInBackground && (!focused || RL.IsWindowMinimized());
+        if (background != context.IsPaused)
+        {
+            Log.Info(background ? "Window: in the background (no focus or minimised)" : "Window: back in front");
+            context.SetPaused(background);
+        }
 
         var input = context.Input;
         var mouse = ToScreen(RL.GetMousePosition(), context.Device.ScreenHeight);
@@ -246,7 +315,13 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
             FeedEvents(input, context.Device.ScreenHeight);
         else
             FeedSampledStates(input, mouse);
-        if (RL.IsKeyPressed(KeyboardKey.F11))
+        // The window as it was last seen on the desktop, not fullscreen and not minimised, is the one to remember.
+        if (!IsFullscreen && !RL.IsWindowMinimized())
+            _windowed = Windowed();
+
+        // F11, and Alt+Enter as in most desktop games and players, switch fullscreen.
+        if (RL.IsKeyPressed(KeyboardKey.F11)
+            || (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
             ToggleFullscreen();
 
         ReadTypedText(input);

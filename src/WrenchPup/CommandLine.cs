@@ -9,6 +9,8 @@ internal sealed record CommandLine
     public string Device { get; init; } = "desktop";
     public string? Language { get; init; }
     public (int Width, int Height) Window { get; init; } = (1280, 720);
+    /// <summary>The size was given on the command line: it wins over the remembered window.</summary>
+    public bool WindowGiven { get; init; }
     public bool Fullscreen { get; init; }
     public string? Scene { get; init; }
     /// <summary>Screenshot files, in the order given.</summary>
@@ -49,7 +51,7 @@ internal sealed record CommandLine
           --lang NAME              device language: a locale (ru_RU) or a name (Russian).
                                    Default: from LC_ALL, LC_MESSAGES or LANG
           --window WxH             window size. Default: 1280x720
-          --fullscreen             start in fullscreen (F11 toggles it)
+          --fullscreen             start in fullscreen (F11 or Alt+Enter toggles it)
           --scene NAME             start in this scene instead of the boot scene
           --screenshot FILE        save a PNG of the frame given by --at-frame (repeatable:
                                    the n-th --at-frame belongs to the n-th --screenshot)
@@ -75,7 +77,7 @@ internal sealed record CommandLine
                                    steps), e.g. fill=0.8,latency=1.5
           --help                   this text
 
-        Controls: mouse or touch to play; Escape is the back key; F11 toggles fullscreen.
+        Controls: mouse or touch to play; Escape is the back key; F11 or Alt+Enter toggles fullscreen.
         """;
 
     /// <summary>Parses <paramref name="args"/>; a bad option gives an error message instead.</summary>
@@ -104,7 +106,7 @@ internal sealed record CommandLine
                 {
                     "--device" => o with { Device = CheckDevice(Value()) },
                     "--lang" => o with { Language = Value() },
-                    "--window" => o with { Window = ParseSize(Value()) },
+                    "--window" => o with { Window = ParseSize(Value()), WindowGiven = true },
                     "--fullscreen" => o with { Fullscreen = true },
                     "--scene" => o with { Scene = Value() },
                     "--screenshot" => o with { Screenshots = [.. o.Screenshots, Value()] },

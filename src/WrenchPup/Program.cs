@@ -9,6 +9,7 @@ using PupEngine.Platform;
 using PupEngine.Raylib;
 using PupEngine.Raylib.Audio;
 using PupEngine.Rendering;
+using PupEngine.Storage;
 using WrenchPup.DevTools;
 using Zelk.SceneManagement;
 
@@ -193,6 +194,11 @@ internal static class Program
         var boot = BootReport.Begin(backend.TimeToFirstFrame);
         var context = EngineContext.Create(EngineOptionsFor(o, new SystemClock()));
         backend.Attach(context);
+        // A game playing itself has nobody to wait for: it goes on behind other windows (runs side by side).
+        backend.PauseInBackground = !o.Autoplay;
+        // The window comes back as the player left it, unless the command line says how it opens.
+        if (!o.WindowGiven && !o.Fullscreen)
+            RestoreWindow(backend);
         context.Device.ScreenCapture = backend.RequestScreenshot;
         context.Device.WindowResize = backend.ResizeWindow;
         // Black again between the steps of putting the app together, so no step holds the screen long.
@@ -224,8 +230,22 @@ internal static class Program
         StaticStartup.EntryDone = null;
         backend.Run(loop);
         context.Quit();
+        // NOTE: the quit may have run inside the loop already (--frames, the quit question) and written the
+        // preferences; the window is only known once the loop is over, so it is written after them.
+        WindowMemory.Store(backend.Placement);
+        Prefs.Save();
         context.Shutdown();
         return failedShots == 0 ? 0 : 1;
+    }
+
+    private static void RestoreWindow(RaylibBackend backend)
+    {
+        if (WindowMemory.Stored() is not { } stored)
+            return;
+        var onScreen = stored.OntoScreen(backend.Monitors());
+        if (onScreen != stored)
+            Log.Info($"Window: the remembered place ({stored.X}, {stored.Y}) is on no monitor; the window comes back onto the screen.");
+        backend.Place(onScreen);
     }
 
     private static int RunHeadless(CommandLine o)

@@ -19,6 +19,8 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    private static readonly string SessionData = Path.Combine(Path.GetTempPath(), "wrenchpup-e2e", "data-" + Guid.NewGuid().ToString("N"));
+
     /// <summary>Everything the game printed so far.</summary>
     public string Output
     {
@@ -53,6 +55,9 @@ public sealed class GameProcess : IDisposable
         else
             psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        // Never the user's stored data either (a remembered window size would change every screenshot):
+        // one folder of the test run, so runs of one test still see what the earlier ones stored.
+        psi.Environment["XDG_DATA_HOME"] = SessionData;
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null)

@@ -13,6 +13,7 @@ public sealed class GameModule : IFrameworkModule
     {
         context.Render.Layers.Define("Background", "Default", "Foreground", "UI");
         GameBuild.Register(context.Stage.BuildList);
+        StaticStartup.Add(new(typeof(TweenInit), StartupMoment.BeforeFirstSceneLoad, TweenInit.InitDefault));
         // Before the first transition asks its offers: the first scene's warm-up loads in its fade.
         StaticStartup.Add(new(typeof(GameBuild), StartupMoment.AfterFirstSceneLoad, GameBuild.AttachWarmUps));
     }

@@ -15,6 +15,7 @@ public sealed class ScenesModule : IFrameworkModule
     public void Install(EngineContext context)
     {
         StaticStartup.Add(new(typeof(ServiceFade), StartupMoment.BeforeFirstSceneLoad, FadeScreenTemplate.Register));
+        StaticStartup.Add(new(typeof(PauseManager), StartupMoment.BeforeFirstSceneLoad, PauseManager.StaticAwake));
         StaticStartup.Add(new(typeof(SceneLoaderBase), StartupMoment.AfterFirstSceneLoad, SceneLoaderBase.StaticAwake));
         // The fade screen is made while the boot scene is black, not in the first transition's first frame.
         foreach (var drawing in FadeScreenTemplate.Drawings)

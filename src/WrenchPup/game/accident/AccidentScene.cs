@@ -61,7 +61,8 @@ public static class AccidentScene
         location.helper = parts.Helper;
         location.placeFx = parts.PlaceFx;
         location.table = LocationUi.AddWinTable(canvas, parts.Camera);
-        location.panelPause = UiBuild.Stretched("panelPause", SafeAreaContainer.AddTo(canvas)).SceneObject;
+        location.panelPause = UiBuild.Stretched("panelPause", canvas).SceneObject;
+        LocationPause.AddTo(location.panelPause);
 
         DevLanguageKey.AddToScene();
         Autoplay.AddTo<AccidentAutoplay>();

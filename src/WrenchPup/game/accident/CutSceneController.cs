@@ -142,7 +142,8 @@ public class CutSceneController : Behaviour
 
     private void Leave()
     {
-        if (_leaving)
+        // A switch already under way (the back key, the pause panel's way home) has the last word.
+        if (_leaving || SceneLoader.IsLoadingLevel())
             return;
         _leaving = true;
         BufferManager.SetVar(Buffer.Vars.AccidentLocationCutScene, 1);

@@ -153,7 +153,7 @@ public static class LocationUi
     public static readonly string[] Drawings =
     [
         UiArt.Panel, UiArt.Button, UiArt.IconHome, UiArt.ProgressRing, IconMap, IconReplay, StarArt, ClockFace, ClockHand,
-        Confetti,
+        Confetti, .. LocationPause.Drawings,
     ];
 
     private const string Confetti = "Scenes/Common/fx_star";

@@ -53,8 +53,9 @@ public static class MechanismsScene
         BuildFairground(c);
 
         var canvas = LocationUi.AddCanvas();
-        var pause = LayoutRect.CreateObject("panelPause", Zelk.SafeAreaContainer.AddTo(canvas));
+        var pause = LayoutRect.CreateObject("panelPause", canvas);
         c.panelPause = pause.SceneObject;
+        LocationPause.AddTo(pause.SceneObject);
         var over = LocationUi.AddTimeOverPanel(canvas);
         c.timer = LocationUi.AddTimer(canvas, over, MachanismController.TimedSeconds);
         c.finishTable = LocationUi.AddWinTable(canvas, camera);

@@ -37,7 +37,8 @@ public static class PipelinesScene
         var timer = LocationUi.AddTimer(canvas, over, PipelinesLayout.TimedSeconds);
         var table = LocationUi.AddWinTable(canvas, parts.Camera);
         var safe = SafeAreaContainer.AddTo(canvas);
-        var pause = LayoutRect.CreateObject("panelPause", safe).SceneObject;
+        var pause = LayoutRect.CreateObject("panelPause", canvas).SceneObject;
+        LocationPause.AddTo(pause);
 
         var counterRect = UiBuild.Centered("PoppedCount", safe, new(300f, 140f));
         counterRect.AnchorMin = counterRect.AnchorMax = counterRect.Pivot = new(0f, 1f);

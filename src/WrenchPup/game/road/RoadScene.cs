@@ -75,6 +75,7 @@ public static class RoadScene
         road.helperBtn1 = hud.HintUp;
         road.helperBtn2 = hud.HintDown;
         road.panelPause = hud.Pause;
+        LocationPause.AddTo(hud.Pause);
         road.timer = timer;
         Prepare(pool, road.arrayRoadObjects[skin], road.nitro);
 
@@ -145,7 +146,7 @@ public static class RoadScene
         var hintUp = Hint(column, "helperBtn1", new Vector2(-95f, 85f));
         var hintDown = Hint(column, "helperBtn2", new Vector2(-95f, -195f));
 
-        var pause = LayoutRect.CreateObject("panelPause", safe);
+        var pause = LayoutRect.CreateObject("panelPause", canvas);
         pause.AnchorMin = pause.AnchorMax = pause.Pivot = new Vector2(0.5f, 1f);
         pause.SizeDelta = new Vector2(160f, 160f);
         pause.AnchoredPosition = new Vector2(0f, -30f);

@@ -335,8 +335,8 @@ public sealed class MechanismsTests : GameFlowTest
         {
             if (stage == "gears")
                 SolveWires();
-            // Any touch, even on nothing, starts the quiet spell afresh.
-            TapWorld(new Vector2(0f, 5.6f));
+            // Any touch, even on nothing (the empty sky at the left; the pause button is in the middle), starts the quiet spell afresh.
+            TapWorld(new Vector2(-6f, 5.6f));
             // On the board the piece's wire swells (the piece itself keeps its size); on the gear board the socket.
             var target = MechanismsNudge.Target(C)!;
             var swelling = stage == "wires" ? target.GetChild(0) : target;
