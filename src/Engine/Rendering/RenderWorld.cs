@@ -31,6 +31,12 @@ public sealed class RenderWorld
 
     public RenderFrame Frame { get; } = new();
 
+    /// <summary>
+    /// False draws world renderers without their materials (plain sprites): the cheap quality levels
+    /// skip the outline shaders. Screen overlays and transitions keep theirs.
+    /// </summary>
+    public bool ShaderEffects { get; set; } = true;
+
     public int RendererCount => _renderers.Live;
 
     public Camera? MainCamera
@@ -178,6 +184,7 @@ public sealed class RenderWorld
 
         var toScreen = camera.WorldToScreenMatrix;
         var items = frame.Items;
+        var shaders = ShaderEffects;
         for (var i = 0; i < count; i++)
         {
             ref readonly var src = ref scratch[_keys[_perm[i]].Source];
@@ -187,8 +194,9 @@ public sealed class RenderWorld
             // texture and material from the last frame, so only the values are written.
             if (!ReferenceEquals(dst.Texture, src.Texture))
                 dst.Texture = src.Texture;
-            if (!ReferenceEquals(dst.Material, src.Material))
-                dst.Material = src.Material;
+            var material = shaders ? src.Material : null;
+            if (!ReferenceEquals(dst.Material, material))
+                dst.Material = material;
             if (!ReferenceEquals(dst.Overrides, src.Overrides))
                 dst.Overrides = src.Overrides;
             dst.P0 = Vector2.Transform(src.P0, toScreen);
