@@ -142,7 +142,8 @@ public class CutSceneController : Behaviour
 
     private void Leave()
     {
-        if (_leaving)
+        // The child may already be on the way out (home, back key); a second switch would be refused.
+        if (_leaving || SceneLoader.IsLoadingLevel())
             return;
         _leaving = true;
         BufferManager.SetVar(Buffer.Vars.AccidentLocationCutScene, 1);
