@@ -36,6 +36,8 @@ public sealed class ContentSystem : IFrameSystem, IDisposable
         context.Audio.Clips.FollowScopes(context.Stage.Scopes);
         // After the libraries, which subscribed first: they have released what the scope held.
         context.Stage.Scopes.Closed += Collect;
+        // A cheap quality change leaves the sharpness of the art for the next scene change.
+        context.Stage.Scopes.Closed += _ => context.Quality.ApplyDeferred();
         context.Resources.RegisterProvider<Sprite>(path => Sprites.Load(path));
         context.Resources.RegisterProvider<SvgArt>(Svg.Load);
     }
@@ -83,7 +85,7 @@ public sealed class ContentSystem : IFrameSystem, IDisposable
         var camera = Context.Render.MainCamera;
         if (camera is null)
             return;
-        var step = ContentScale.Quantize(camera.PixelsPerUnit);
+        var step = ContentScale.Quantize(camera.PixelsPerUnit * Context.Quality.ArtResolution);
         if (step == Sprites.ContentScale)
         {
             _pendingFrames = 0;

@@ -41,6 +41,7 @@ public sealed class EngineContext
         Tasks = new TaskRunner(Clock);
         Stage = new Stage(this);
         Render = new RenderWorld();
+        Quality.Changed += _ => Render.ShaderEffects = Quality.ShaderEffects;
         Audio = new AudioSystem(Resources, options.Audio);
         AddSystem(Audio);
     }
@@ -91,6 +92,9 @@ public sealed class EngineContext
     public InputState Input { get; } = new();
 
     public RenderWorld Render { get; }
+
+    /// <summary>The graphics quality levels and the one in force.</summary>
+    public QualitySettings Quality { get; } = new();
 
     /// <summary>Sources, mixer groups, master output, sound device and clips.</summary>
     public AudioSystem Audio { get; }

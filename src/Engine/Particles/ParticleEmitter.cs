@@ -188,8 +188,11 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => _count = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now, playing or not (within <see cref="MaxParticles"/>).</summary>
-    public void Burst(int count) => EmitMany(count);
+    /// <summary>Emits <paramref name="count"/> particles now (the quality level's share of them), playing or not (within <see cref="MaxParticles"/>).</summary>
+    public void Burst(int count) => EmitMany(Share(count, EngineContext.Current.Quality.ParticleShare));
+
+    // A burst keeps at least one particle, so a cheap level thins effects without losing them.
+    private static int Share(int count, float share) => count <= 0 || share >= 1f ? count : Math.Max(1, (int)MathF.Round(count * share, MidpointRounding.AwayFromZero));
 
     protected internal override void OnEnable() => ParticleRunner.For(EngineContext.Current).Add(this);
 
@@ -277,7 +280,8 @@ public sealed class ParticleEmitter : Renderer
     {
         if (to <= from)
             return;
-        _rateCarry += Math.Max(0f, RateOverTime) * (to - from);
+        var share = EngineContext.Current.Quality.ParticleShare;
+        _rateCarry += Math.Max(0f, RateOverTime) * share * (to - from);
         // The small tolerance keeps sums of frame times (6 × 1/60) from landing just under a whole particle.
         var n = (int)Math.Floor(_rateCarry + 1e-6);
         if (n > 0)
@@ -293,7 +297,7 @@ public sealed class ParticleEmitter : Renderer
             {
                 var at = b.Time + c * (double)b.Interval;
                 if (at >= from && at < to)
-                    EmitMany(b.Count);
+                    EmitMany(Share(b.Count, share));
             }
         }
     }

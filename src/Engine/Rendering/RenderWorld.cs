@@ -36,6 +36,12 @@ public sealed class RenderWorld
 
     public RenderFrame Frame { get; } = new();
 
+    /// <summary>
+    /// False draws world renderers without their materials (plain sprites): the cheap quality levels
+    /// skip the outline shaders. Screen overlays and transitions keep theirs.
+    /// </summary>
+    public bool ShaderEffects { get; set; } = true;
+
     public int RendererCount => _renderers.Live;
 
     public Camera? MainCamera
@@ -242,6 +248,9 @@ public sealed class RenderWorld
         }
         if (!ReferenceEquals(item.Overrides, key.Overrides))
             item.Overrides = key.Overrides;
+        // A lower picture quality draws world quads plainly; the UI and the scene transitions keep their shaders.
+        if (!ShaderEffects && item.Material is not null)
+            item.Material = null;
         item.P0 = Vector2.Transform(item.P0, toScreen);
         item.P1 = Vector2.Transform(item.P1, toScreen);
         item.P2 = Vector2.Transform(item.P2, toScreen);

@@ -13,7 +13,8 @@ public sealed record LocalizedNotify(Language lang, string title, string message
 /// <summary>
 /// On creation (when <see cref="awakeBuild"/> and on Android) schedules <see cref="info"/> 3 s later, at
 /// tomorrow's midnight plus <c>info.targetTime</c> minutes, in the device language's texts. A repeating
-/// notification is scheduled once ever ("BuildNotify_" + id is stored).
+/// notification is scheduled once ever ("BuildNotify_" + id is stored). Nothing is scheduled unless a
+/// parent allowed reminders (<see cref="NotificationOptIn"/>).
 /// </summary>
 public sealed class NotificationBuilder : Behaviour
 {
@@ -39,6 +40,8 @@ public sealed class NotificationBuilder : Behaviour
     /// <summary>Schedules the notification now.</summary>
     public void Build()
     {
+        if (!NotificationOptIn.IsOn)
+            return;
         if (info.repeatRate != 0)
         {
             if (info.id == -1)

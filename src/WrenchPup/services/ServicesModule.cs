@@ -19,5 +19,6 @@ public sealed class ServicesModule : IFrameworkModule
         StaticStartup.Add(new(typeof(AnalyticsManager), StartupMoment.BeforeFirstSceneLoad, AnalyticsManager.StaticAwake));
         StaticStartup.Add(new(typeof(ScreenshotKeys), StartupMoment.AfterFirstSceneLoad, ScreenshotKeys.StaticAwake));
         StaticStartup.Add(new(typeof(CheckVersionModule), StartupMoment.AfterFirstSceneLoad, CheckVersionModule.StaticAwake));
+        StaticStartup.Add(new(typeof(NotificationOptIn), StartupMoment.AfterFirstSceneLoad, NotificationOptIn.StaticAwake));
     }
 }

@@ -1,16 +1,20 @@
 // The grown-up check in front of everything that leaves the game or changes what a parent chose.
 using System.Numerics;
+using PupEngine.Audio;
 using PupEngine.Core;
 using PupEngine.Input;
 using PupEngine.Rendering;
 using PupEngine.UI;
+using Zelk.Audio;
+using Zelk.Localization;
 
 namespace Zelk;
 
 /// <summary>
 /// A full-screen check that a small child does not pass by chance and that needs no reading: three
 /// digits are shown at the top, and a keypad of the digits 1 to 9 below; each shown digit must be pressed
-/// and held in order until its ring fills. Any other touch — a wrong key, a key released early or
+/// and held in order until its ring fills. The digits are also spoken, in the current language, for a
+/// grown-up who reads another script. Any other touch — a wrong key, a key released early or
 /// dragged, the background, the back key — closes the gate quietly, and the guarded action does not run.
 /// Only one gate is open at a time; asking again while one is open replaces it (the old one fails).
 /// </summary>
@@ -28,6 +32,9 @@ public sealed class ParentalGate : Behaviour
     /// <summary>Unscaled seconds each digit must be held.</summary>
     public const float HoldSeconds = 1f;
 
+    /// <summary>Seconds of silence before each spoken digit: a breath first, then room to find the key.</summary>
+    private static readonly float[] SpeechPauses = [0.35f, 0.5f, 0.5f];
+
     private static readonly Color KeyFace = Color.FromHex("#ffffff");
     private static readonly Color DoneColor = UiArt.Green;
 
@@ -40,6 +47,8 @@ public sealed class ParentalGate : Behaviour
     private GateKey? _held;
     private float _heldSince;
     private bool _closed;
+    private readonly List<AudioClip> _spoken = new(DigitCount);
+    private PlayingSound? _speech;
 
     /// <summary>The open gate, if any.</summary>
     public static ParentalGate? Current { get; private set; }
@@ -95,6 +104,28 @@ public sealed class ParentalGate : Behaviour
     /// <summary>How many digits were held so far.</summary>
     public int Step => _step;
 
+    /// <summary>The clips the gate speaks, in the order of <see cref="Targets"/>; a digit without a clip is left out.</summary>
+    public IReadOnlyList<AudioClip> Spoken => _spoken;
+
+    /// <summary>
+    /// The voice clip of <paramref name="digit"/> ("1" to "9"): the current language's; for a language
+    /// without one, the language it borrows its voices from, then the project's main language, then English.
+    /// </summary>
+    public static AudioClip? DigitClip(int digit)
+    {
+        var name = digit.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var lang = LocalizationManager.GetLanguage();
+        if (LocalizationManager.storage is { } storage && storage.GetLoadedLang() == lang && storage.TryGetSoundLang(name, out var loaded) && loaded is not null)
+            return loaded;
+        Span<Language> tries = [lang, Languages.GetOverrideLanguage(lang), Languages.GetMainLanguage(), Language.English];
+        foreach (var l in tries)
+        {
+            if (l != Language.None && Resources.Load<AudioClip>(SoundLookup.MultiLanguagePath + l + "/" + name) is { } clip)
+                return clip;
+        }
+        return null;
+    }
+
     /// <summary>The key of digit <paramref name="digit"/> (1 to 9).</summary>
     public LayoutRect KeyOf(int digit) => _keys[digit - 1].LayoutRect!;
 
@@ -110,6 +141,7 @@ public sealed class ParentalGate : Behaviour
         gate._onPassed = onPassed;
         gate._onFailed = onFailed;
         Current = gate;
+        gate.Speak();
         return gate;
     }
 
@@ -165,6 +197,8 @@ public sealed class ParentalGate : Behaviour
         if (_closed)
             return;
         _closed = true;
+        _speech?.Stop();
+        _speech = null;
         if (ReferenceEquals(Current, this))
             Current = null;
         Destroy(SceneObject.Transform.Root.SceneObject);
@@ -173,6 +207,19 @@ public sealed class ParentalGate : Behaviour
         _onFailed = null;
         action?.Invoke();
         Closed?.Invoke(passed);
+    }
+
+    // Reads the digits out once, on the voice group, through a pause of the game (the gate may open over one).
+    private void Speak()
+    {
+        foreach (var digit in _targets)
+        {
+            if (DigitClip(digit) is { } clip)
+                _spoken.Add(clip);
+        }
+        if (_spoken.Count == 0 || !AudioControllerBase.IsValidPlay())
+            return;
+        _speech = AudioControllerBase.Play([.. _spoken]).Group((int)StreamGroup.VOICE).Intervals(SpeechPauses).IgnorePause(true).Start();
     }
 
     private static ParentalGate Build()

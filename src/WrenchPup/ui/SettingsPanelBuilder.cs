@@ -10,7 +10,7 @@ namespace Zelk;
 /// <summary>
 /// A <see cref="SettingsPanel"/> in the game's look, built under a canvas: a veil that closes it, a
 /// bright rounded box that grows with its rows, and a red close button on its corner. Rows are added
-/// with <see cref="AddToggleRow"/>: a coloured badge with an icon and a big switch.
+/// with <see cref="AddToggleRow(SettingsPanel, string, Color, bool, Action{bool}?, string?, string)"/>: a coloured badge with an icon and a big switch.
 /// </summary>
 /// <example>
 /// <code>
@@ -19,7 +19,7 @@ namespace Zelk;
 /// settingsButton.Clicked.AddListener(settings.OpenSettingsPannel);
 /// </code>
 /// </example>
-public static class SettingsPanelBuilder
+public static partial class SettingsPanelBuilder
 {
     /// <summary>Width of the box in canvas units.</summary>
     public const float BoxWidth = 1000f;
@@ -70,9 +70,12 @@ public static class SettingsPanelBuilder
     /// between them in the current language (<paramref name="labelDefault"/> until the texts are loaded).
     /// Returns the switch's toggle.
     /// </summary>
-    public static Toggle AddToggleRow(SettingsPanel panel, string iconPath, Color badgeColor, bool isOn, Action<bool>? onChange, string? labelKey = null, string labelDefault = "")
+    public static Toggle AddToggleRow(SettingsPanel panel, string iconPath, Color badgeColor, bool isOn, Action<bool>? onChange, string? labelKey = null, string labelDefault = "") =>
+        AddToggleRow(panel.pannel ?? throw new InvalidOperationException("The settings panel has no box to add rows to."), iconPath, badgeColor, isOn, onChange, labelKey, labelDefault);
+
+    /// <summary>The same row under any column as wide as the settings box (the grown-ups' page).</summary>
+    public static Toggle AddToggleRow(LayoutRect box, string iconPath, Color badgeColor, bool isOn, Action<bool>? onChange, string? labelKey = null, string labelDefault = "")
     {
-        var box = panel.pannel ?? throw new InvalidOperationException("The settings panel has no box to add rows to.");
         var row = UiBuild.Centered("Row", box, new Vector2(0, RowHeight));
         UiBuild.Row(row, 40).ControlChildWidth = true;
         UiBuild.Sized(row, BoxWidth - 128, RowHeight);

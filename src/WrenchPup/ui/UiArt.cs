@@ -29,6 +29,14 @@ public static class UiArt
     public const string ProgressRing = "UI/progress_ring";
     public const string IconNext = "UI/icon_next";
     public const string IconHome = "UI/icon_home";
+    public const string IconBell = "UI/icon_bell";
+    public const string IconQuality = "UI/icon_quality";
+    public const string IconMinus = "UI/icon_minus";
+    public const string IconPlus = "UI/icon_plus";
+    public const string IconLock = "UI/icon_lock";
+
+    /// <summary>Folder of the language flags, each drawing named after its language ("UI/Flags/English").</summary>
+    public const string FlagsFolder = "UI/Flags/";
 
     /// <summary>The no-connection picture.</summary>
     public const string NoInternet = "Nointernet";

@@ -70,6 +70,8 @@ public sealed class NotificationTests : FrameworkTest
     public void The_next_day_reminder_is_at_its_minute_and_a_repeating_one_is_scheduled_once(long repeat, int builds)
     {
         OnPhone("Korean");
+        // The game's reminders wait for a parent's yes.
+        Prefs.SetInt(NotificationOptIn.PrefKey, 1);
         var sent = 0;
         for (var start = 0; start < 2; start++)
         {

@@ -20,6 +20,7 @@ public static class MenuSettings
     [
         UiArt.Panel, UiArt.Button, UiArt.IconCross, UiArt.Badge, UiArt.Pill, UiArt.Knob,
         UiArt.IconSound, UiArt.IconMusic, UiArt.IconEffects, UiArt.IconVoice, UiArt.IconVibro,
+        .. SettingsPanelBuilder.ParentsDrawings,
     ];
 
     /// <summary>The layout size of the menu canvas.</summary>
@@ -55,6 +56,7 @@ public static class MenuSettings
         AddRow(panel, AudioToggle.Toggles.FX, UiArt.IconEffects, UiArt.Blue, "settings_effects", "Effects");
         AddRow(panel, AudioToggle.Toggles.Voice, UiArt.IconVoice, UiArt.Green, "settings_voice", "Voice");
         AddRow(panel, AudioToggle.Toggles.Vibro, UiArt.IconVibro, UiArt.Title, "settings_vibration", "Vibration");
+        SettingsPanelBuilder.AddParentsPage(panel);
         return panel;
     }
 
