@@ -24,14 +24,14 @@ public sealed class SoundBankFixture : IDisposable
 
 public class SoundBankTests(SoundBankFixture bank) : IClassFixture<SoundBankFixture>
 {
-    private static readonly string[] Music = ["menu", "garage", "road", "tubeMusic", "tube", "ElectricMusic"];
+    private static readonly string[] Music = ["menu", "garage", "road", "tubeMusic", "tube", "ElectricMusic", "Ad - Jingle"];
     private static readonly string[] LoopedEffects = ["water", "gear2", "engine"];
 
     private static readonly string[] All =
     [
         "Button - Click", "menu", "garage", "road", "focus", "robot", "water", "slide", "slide2", "ddlup", "colision",
         "acceleration", "din", "fanfary", "tubeMusic", "TubeRotate", "waterStart", "waterBoom", "ElectricMusic", "tube",
-        "gear2", "Constructions2", "engine", "avariya", "BalloonPop1", "BalloonPop2", "BalloonPop3", "Ad - Jingle",
+        "gear2", "Constructions2", "engine", "avariya", "BalloonPop1", "BalloonPop2", "BalloonPop3", "Ad - Jingle", "puzzleClick",
     ];
 
     public static TheoryData<string> Names => new(All);
