@@ -278,6 +278,7 @@ internal static class Program
         }
         global::Autoplay.Enabled = o.Autoplay;
         global::Autoplay.Seed = o.Seed ?? 0;
+        AutoplayPlan.Rounds = o.Rounds;
         foreach (var (varName, value) in o.GameVars)
             BufferManager.SetVar(Enum.Parse<Buffer.Vars>(varName), value);
         GameApp.Boot(context, o.Scene);
