@@ -39,7 +39,7 @@ public abstract class AutoplayDriver : Behaviour
     protected TouchSimulator Touch => _touch ??= new TouchSimulator(EngineContext.Current.Input);
 
     /// <summary>Whether the child pauses, dawdles and taps astray here (not on a dialog that is all buttons).</summary>
-    protected virtual bool Fidgets => true;
+    protected virtual bool Fidgets => Autoplay.Fidgets;
 
     /// <summary>The scene's play, from its first frame until the scene is left.</summary>
     protected abstract IEnumerator Play();
@@ -126,14 +126,12 @@ public abstract class AutoplayDriver : Behaviour
             yield return TapUi(button);
     }
 
-    /// <summary>Ends the game when the run has played all its rounds; true when it did.</summary>
-    protected static bool QuitWhenFinished()
+    /// <summary>Ends the game, after a last look at this scene, once the run has played all its rounds.</summary>
+    protected static IEnumerator QuitAfterALook()
     {
-        if (!AutoplayPlan.Finished)
-            return false;
+        yield return Pause(2f);
         PupEngine.Diagnostics.Log.Info($"Autoplay: {AutoplayPlan.RoundsDone} rounds played; the game ends.");
         EngineContext.Current.Device.Quit();
-        return true;
     }
 
     // The play waits while the child's other side has the finger, or while something covers the scene
@@ -206,6 +204,7 @@ public abstract class AutoplayDriver : Behaviour
                 yield return Wait.RealSeconds(FidgetRange(1f, 2f));
                 if (_playHasFinger || SceneObject.Find("PlayOn")?.Transform is not LayoutRect playOn)
                     continue;
+                PupEngine.Diagnostics.Log.Info("Autoplay: the time ran out; play on.");
                 _fidgetHasFinger = true;
                 yield return TapAt(playOn.ScreenBounds.Center, 0.1f);
                 yield return Wait.RealSeconds(0.5f);
@@ -220,6 +219,7 @@ public abstract class AutoplayDriver : Behaviour
                 pauseAt = float.PositiveInfinity;
                 if (Usable(PauseButton) is { } pause)
                 {
+                    PupEngine.Diagnostics.Log.Info("Autoplay: the pause button, then play on.");
                     _fidgetHasFinger = true;
                     yield return TapAt(pause.ScreenBounds.Center, 0.1f);
                     yield return Wait.RealSeconds(FidgetRange(1.2f, 3f));
@@ -235,8 +235,10 @@ public abstract class AutoplayDriver : Behaviour
             else if (now >= dawdleAt)
             {
                 dawdleAt = float.PositiveInfinity;
+                var still = FidgetRange(DawdleMin, DawdleMax);
+                PupEngine.Diagnostics.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Autoplay: sits still for {still:0.0} s."));
                 _fidgetHasFinger = true;
-                yield return Pause(FidgetRange(DawdleMin, DawdleMax));
+                yield return Pause(still);
                 _fidgetHasFinger = false;
             }
             else if (now >= strayAt)
@@ -244,6 +246,7 @@ public abstract class AutoplayDriver : Behaviour
                 strayAt = float.PositiveInfinity;
                 if (HarmlessSpot() is { } spot)
                 {
+                    PupEngine.Diagnostics.Log.Info("Autoplay: a tap where nothing is.");
                     _fidgetHasFinger = true;
                     yield return TapAt(spot, FidgetRange(0.05f, 0.2f));
                     _fidgetHasFinger = false;

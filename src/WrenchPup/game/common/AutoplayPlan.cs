@@ -1,4 +1,5 @@
 // What the playing child wants next: which age to pick, which map point to take, and whether to go home.
+using PupEngine.Core;
 using PupEngine.Diagnostics;
 using Zelk;
 
@@ -79,7 +80,14 @@ public static class AutoplayPlan
     public static bool EndRound()
     {
         var age = GameMode.current_mode;
-        var type = Math.Clamp(BufferManager.GetVar(Buffer.Vars.NumberSelectSkin, 0), 0, PointTypes - 1);
+        // The place that ends the round says where the map sent the pup (a place may be opened directly).
+        var type = EngineContext.Current.Stage.ActiveScene.Name switch
+        {
+            nameof(Scenes.AccidentLocation) => 0,
+            nameof(Scenes.MechanismsLocation) => 1,
+            nameof(Scenes.Pipelines) => 2,
+            _ => Math.Clamp(BufferManager.GetVar(Buffer.Vars.NumberSelectSkin, 0), 0, PointTypes - 1),
+        };
         var wasCovered = Covered;
         Played[(int)age, type] = true;
         RoundsDone++;

@@ -17,15 +17,18 @@ public sealed class GarageAutoplay : AutoplayDriver
     {
         while (SceneLoader.IsLoadingLevel())
             yield return null;
-        if (QuitWhenFinished())
+        if (AutoplayPlan.Finished)
+        {
+            yield return QuitAfterALook();
             yield break;
+        }
         while (MapController.Instance is not { IsOpen: true })
             yield return null;
         yield return Pause(Range(0.6f, 1.6f));
         var map = MapController.Instance;
         if (map is null)
             yield break;
-        if (Chance(0.3) && PupEngine.Core.SceneObject.Find("Home") is { } badge)
+        if (Fidgets && Chance(0.3) && PupEngine.Core.SceneObject.Find("Home") is { } badge)
         {
             yield return Tap(At(badge.Transform), 0.1f);
             yield return Pause(Range(0.6f, 1.2f));

@@ -21,10 +21,13 @@ public sealed class MenuAutoplay : AutoplayDriver
     {
         while (SceneLoader.IsLoadingLevel())
             yield return null;
-        if (QuitWhenFinished())
+        if (AutoplayPlan.Finished)
+        {
+            yield return QuitAfterALook();
             yield break;
+        }
         yield return Pause(Range(1.2f, 2.5f));
-        if (Chance(0.25))
+        if (Fidgets && Chance(0.25))
         {
             // The back key opens the quit question; pressed again it takes the question back.
             PressKey(Key.Escape);
