@@ -255,10 +255,15 @@ public abstract class AutoplayDriver : Behaviour
         }
     }
 
-    private static LayoutRect? Usable(string name) =>
-        SceneObject.Find(name) is { } obj && obj.GetComponent<Button>() is { } button && button.IsInteractable()
-            ? obj.Transform as LayoutRect
-            : null;
+    // A button found by name that a finger can use now: shown, and interactable when it is a UI button.
+    private static LayoutRect? Usable(string name)
+    {
+        if (SceneObject.Find(name) is not { } obj)
+            return null;
+        if (obj.GetComponent<Button>() is { } button && !button.IsInteractable())
+            return null;
+        return obj.Transform as LayoutRect;
+    }
 
     private static PupEngine.Platform.Device Device => EngineContext.Current.Device;
 
