@@ -18,4 +18,11 @@ public sealed class RateMeOffer : RataMeBaseOffer
     public override string OfferScene() => SceneName;
 
     public override float Interval(string current_scene) => 120f;
+
+    /// <summary>
+    /// The accident's story runs through the road between its two cut scenes: a question about the game in
+    /// the middle of that story would break it, so only a real end of a location counts.
+    /// </summary>
+    public override bool ExtraConditions(string current_scene, string target_scene) =>
+        target_scene != nameof(Zelk.Scenes.RoadLocation);
 }

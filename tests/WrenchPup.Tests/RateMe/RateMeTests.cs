@@ -70,6 +70,15 @@ public sealed class RateMeTests : GameFlowTest
     }
 
     [Fact]
+    public void The_accident_story_going_on_to_the_road_is_not_interrupted()
+    {
+        BootPhone("AccidentLocation");
+        SceneLoaderBase.SwitchToScene("RoadLocation", -1);
+        Assert.Equal("RoadLocation", StepUntilSwitched());
+        Assert.Equal(RateMeOffer.SceneName, LeaveAccident());
+    }
+
+    [Fact]
     public void Three_closes_switch_the_dialog_off_for_good()
     {
         BootPhone("AccidentLocation");

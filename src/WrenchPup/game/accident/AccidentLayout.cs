@@ -173,73 +173,24 @@ public static class AccidentLayout
     {
         var obj = new SceneObject("Boom");
         obj.Transform.LocalPosition = position;
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(CarArt.Boom);
-        fx.SortingOrder = 20;
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 0.6f;
-        fx.RateOverTime = 0f;
-        fx.Bursts = [new ParticleBurst(0f, 10), new ParticleBurst(0.2f, 6)];
-        fx.MaxParticles = 24;
-        fx.LifetimeMin = 0.45f;
-        fx.LifetimeMax = 0.8f;
-        fx.SpeedMin = 2f;
-        fx.SpeedMax = 5f;
-        fx.Direction = 90f;
-        fx.Spread = 160f;
-        fx.EmitRadius = 0.3f;
-        fx.Gravity = new Vector2(0f, -4f);
-        fx.Drag = 1.2f;
-        fx.SizeMin = 0.5f;
-        fx.SizeMax = 1.1f;
-        fx.SizeOverLife = KeyframeCurve.Smooth((0f, 0.4f), (0.15f, 1.2f), (1f, 0.6f));
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.White),
-            new GradientKey(0.6f, Color.White),
-            new GradientKey(1f, Color.White.WithAlpha(0f)));
-        fx.RotationMin = 0f;
-        fx.RotationMax = 360f;
-        fx.AngularVelocityMin = -200f;
-        fx.AngularVelocityMax = 200f;
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 11;
+        var fx = Fx.Burst(obj, CarArt.Boom, 20, 0.6f, 24, new(0f, 10), new(0.2f, 6))
+            .Motion((0.45f, 0.8f), (2f, 5f), spread: 160f, radius: 0.3f, gravity: -4f, drag: 1.2f)
+            .Size(0.5f, 1.1f, KeyframeCurve.Smooth((0f, 0.4f), (0.15f, 1.2f), (1f, 0.6f)))
+            .Colors((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0f)))
+            .Spin(200f)
+            .InWorld(11);
         return fx;
     }
 
     private static ParticleEmitter BuildSparkles()
     {
         var obj = new SceneObject("PlaceFx");
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Sparkle);
-        fx.SortingOrder = 20;
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 0.4f;
-        fx.RateOverTime = 0f;
-        fx.Bursts = [new ParticleBurst(0f, 14)];
-        fx.MaxParticles = 28;
-        fx.LifetimeMin = 0.4f;
-        fx.LifetimeMax = 0.7f;
-        fx.SpeedMin = 1.5f;
-        fx.SpeedMax = 3.5f;
-        fx.Direction = 90f;
-        fx.Spread = 360f;
-        fx.EmitRadius = 0.25f;
-        fx.Drag = 2f;
-        fx.SizeMin = 0.18f;
-        fx.SizeMax = 0.32f;
-        fx.SizeOverLife = KeyframeCurve.Smooth((0f, 0.4f), (0.2f, 1.1f), (1f, 0.2f));
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.FromHex("#fff3a6")),
-            new GradientKey(0.5f, Color.FromHex("#ffd54a")),
-            new GradientKey(1f, Color.FromHex("#ffd54a").WithAlpha(0f)));
-        fx.RotationMin = 0f;
-        fx.RotationMax = 360f;
-        fx.AngularVelocityMin = -300f;
-        fx.AngularVelocityMax = 300f;
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 5;
+        var fx = Fx.Burst(obj, Art.Sparkle, 20, 0.4f, 28, new ParticleBurst(0f, 14))
+            .Motion((0.4f, 0.7f), (1.5f, 3.5f), spread: 360f, radius: 0.25f, drag: 2f)
+            .Size(0.18f, 0.32f, KeyframeCurve.Smooth((0f, 0.4f), (0.2f, 1.1f), (1f, 0.2f)))
+            .Colors((0f, Color.FromHex("#fff3a6")), (0.5f, Color.FromHex("#ffd54a")), (1f, Color.FromHex("#ffd54a").WithAlpha(0f)))
+            .Spin(300f)
+            .InWorld(5);
         return fx;
     }
 

@@ -168,39 +168,14 @@ public static class LocationUi
             obj.Transform.SetParent(camera.Transform, false);
             obj.Transform.LocalPosition = new Vector3(0f, camera.OrthographicSize + 0.5f, 10f);
         }
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Confetti);
-        fx.SortingLayerName = "Foreground";
-        fx.SortingOrder = 50;
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 1.5f;
-        fx.RateOverTime = 0f;
-        fx.Bursts = [new ParticleBurst(0f, 60), new ParticleBurst(0.4f, 40)];
-        fx.MaxParticles = 120;
-        fx.LifetimeMin = 2.2f;
-        fx.LifetimeMax = 3.2f;
-        fx.SpeedMin = 1.5f;
-        fx.SpeedMax = 4f;
-        fx.Direction = -90f;
-        fx.Spread = 160f;
-        fx.EmitRadius = 7f;
-        fx.Gravity = new Vector2(0f, -2.5f);
-        fx.Drag = 0.6f;
-        fx.SizeMin = 0.22f;
-        fx.SizeMax = 0.4f;
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.FromHex("#ffd54a")),
-            new GradientKey(0.3f, Color.FromHex("#ff8fa3")),
-            new GradientKey(0.6f, Color.FromHex("#7fd0ff")),
-            new GradientKey(0.85f, Color.FromHex("#8be38b")),
-            new GradientKey(1f, Color.FromHex("#8be38b").WithAlpha(0f)));
-        fx.RotationMax = 360f;
-        fx.AngularVelocityMin = -240f;
-        fx.AngularVelocityMax = 240f;
-        fx.SimulationSpace = ParticleSpace.World;
+        var fx = Fx.Burst(obj, Confetti, 50, 1.5f, 120, new(0f, 60), new(0.4f, 40))
+            .OnLayer("Foreground")
+            .Motion((2.2f, 3.2f), (1.5f, 4f), direction: -90f, spread: 160f, radius: 7f, gravity: -2.5f, drag: 0.6f)
+            .Size(0.22f, 0.4f)
+            .Colors((0f, Color.FromHex("#ffd54a")), (0.3f, Color.FromHex("#ff8fa3")), (0.6f, Color.FromHex("#7fd0ff")), (0.85f, Color.FromHex("#8be38b")), (1f, Color.FromHex("#8be38b").WithAlpha(0f)))
+            .Spin(240f)
+            .InWorld(11);
         fx.UseUnscaledTime = true;
-        fx.Seed = 11;
         return fx;
     }
 }

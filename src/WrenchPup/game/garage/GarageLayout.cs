@@ -241,39 +241,13 @@ public static class GarageLayout
     {
         var obj = new SceneObject("FXEnd");
         obj.Transform.LocalPosition = position;
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Sparkle);
-        fx.SortingLayerName = "Foreground";
-        fx.SortingOrder = 20;
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 1.2f;
-        fx.RateOverTime = 0f;
-        fx.Bursts = [new ParticleBurst(0f, 36), new ParticleBurst(0.25f, 22)];
-        fx.MaxParticles = 80;
-        fx.LifetimeMin = 0.9f;
-        fx.LifetimeMax = 1.5f;
-        fx.SpeedMin = 3f;
-        fx.SpeedMax = 6.5f;
-        fx.Direction = 90f;
-        fx.Spread = 140f;
-        fx.EmitRadius = 0.6f;
-        fx.Gravity = new Vector2(0f, -7f);
-        fx.Drag = 0.8f;
-        fx.SizeMin = 0.24f;
-        fx.SizeMax = 0.44f;
-        fx.SizeOverLife = KeyframeCurve.Smooth((0f, 0.3f), (0.12f, 1.1f), (0.3f, 1f), (1f, 0.5f));
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.FromHex("#ffd54a")),
-            new GradientKey(0.35f, Color.FromHex("#ff8fa3")),
-            new GradientKey(0.7f, Color.FromHex("#7fd0ff")),
-            new GradientKey(1f, Color.FromHex("#7fd0ff").WithAlpha(0f)));
-        fx.RotationMin = 0f;
-        fx.RotationMax = 360f;
-        fx.AngularVelocityMin = -300f;
-        fx.AngularVelocityMax = 300f;
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 7;
+        var fx = Fx.Burst(obj, Art.Sparkle, 20, 1.2f, 80, new(0f, 36), new(0.25f, 22))
+            .OnLayer("Foreground")
+            .Motion((0.9f, 1.5f), (3f, 6.5f), spread: 140f, radius: 0.6f, gravity: -7f, drag: 0.8f)
+            .Size(0.24f, 0.44f, KeyframeCurve.Smooth((0f, 0.3f), (0.12f, 1.1f), (0.3f, 1f), (1f, 0.5f)))
+            .Colors((0f, Color.FromHex("#ffd54a")), (0.35f, Color.FromHex("#ff8fa3")), (0.7f, Color.FromHex("#7fd0ff")), (1f, Color.FromHex("#7fd0ff").WithAlpha(0f)))
+            .Spin(300f)
+            .InWorld(7);
         return fx;
     }
 

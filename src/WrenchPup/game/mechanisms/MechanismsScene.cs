@@ -151,31 +151,11 @@ public static class MechanismsScene
         var obj = new SceneObject("Sparks");
         obj.Transform.SetParent(parent, false);
         obj.Transform.LocalPosition = new Vector3(at, 0f);
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>("Scenes/Common/fx_star");
-        fx.SortingOrder = 12;
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 0.6f;
-        fx.RateOverTime = 0f;
-        fx.Bursts = [new ParticleBurst(0f, 24), new ParticleBurst(0.15f, 12)];
-        fx.MaxParticles = 40;
-        fx.LifetimeMin = 0.35f;
-        fx.LifetimeMax = 0.8f;
-        fx.SpeedMin = 2f;
-        fx.SpeedMax = 5.5f;
-        fx.Direction = 90f;
-        fx.Spread = 360f;
-        fx.Gravity = new Vector2(0f, -6f);
-        fx.Drag = 1.5f;
-        fx.SizeMin = 0.12f;
-        fx.SizeMax = 0.3f;
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.FromHex("#fffbe0")),
-            new GradientKey(0.4f, Color.FromHex("#fff27a")),
-            new GradientKey(1f, Color.FromHex("#ffb300").WithAlpha(0f)));
-        fx.AngularVelocityMin = -400f;
-        fx.AngularVelocityMax = 400f;
+        var fx = Fx.Burst(obj, "Scenes/Common/fx_star", 12, 0.6f, 40, new(0f, 24), new(0.15f, 12))
+            .Motion((0.35f, 0.8f), (2f, 5.5f), spread: 360f, gravity: -6f, drag: 1.5f)
+            .Size(0.12f, 0.3f)
+            .Colors((0f, Color.FromHex("#fffbe0")), (0.4f, Color.FromHex("#fff27a")), (1f, Color.FromHex("#ffb300").WithAlpha(0f)))
+            .Spin(400f, anyStartAngle: false);
         fx.Seed = 5;
         return fx;
     }

@@ -277,27 +277,10 @@ public static class PipelinesLayout
         // Waits inside the column; the show raises it out of the bowl.
         obj.Transform.LocalPosition = new Vector3(0f, -3.0f, 0f);
         Sprite("JetColumn", Art.Jet, obj.Transform, Vector3.Zero, "Default", 7).SceneObject.AddComponent<HiddenUntilMoved>().watched = obj.Transform;
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Drop);
-        fx.SortingLayerName = "Default";
-        fx.SortingOrder = 9;
-        fx.PlayOnAwake = false;
-        fx.Looping = true;
-        fx.Duration = 1f;
-        fx.RateOverTime = 70f;
-        fx.MaxParticles = 160;
-        fx.LifetimeMin = 0.9f;
-        fx.LifetimeMax = 1.3f;
-        fx.SpeedMin = 3.5f;
-        fx.SpeedMax = 5f;
-        fx.Direction = 90f;
-        fx.Spread = 40f;
-        fx.EmitRadius = 0.15f;
-        fx.Gravity = new Vector2(0f, -9f);
-        fx.SizeMin = 0.12f;
-        fx.SizeMax = 0.24f;
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 5;
+        var fx = Fx.Stream(obj, Art.Drop, 9, 70f, 160)
+            .Motion((0.9f, 1.3f), (3.5f, 5f), spread: 40f, radius: 0.15f, gravity: -9f)
+            .Size(0.12f, 0.24f)
+            .InWorld(5);
         return fx;
     }
 
@@ -306,28 +289,10 @@ public static class PipelinesLayout
         var obj = new SceneObject(name);
         obj.Transform.SetParent(park, false);
         obj.Transform.LocalPosition = at;
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Drop);
-        fx.SortingLayerName = "Default";
-        fx.SortingOrder = 14;
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 0.5f;
-        fx.RateOverTime = 0f;
-        fx.Bursts = [new ParticleBurst(0f, 40)];
-        fx.MaxParticles = 60;
-        fx.LifetimeMin = 0.5f;
-        fx.LifetimeMax = 0.9f;
-        fx.SpeedMin = 2.5f;
-        fx.SpeedMax = 5.5f;
-        fx.Direction = 90f;
-        fx.Spread = 70f;
-        fx.EmitRadius = 0.3f;
-        fx.Gravity = new Vector2(0f, -10f);
-        fx.SizeMin = 0.12f;
-        fx.SizeMax = 0.28f;
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 9;
+        var fx = Fx.Burst(obj, Art.Drop, 14, 0.5f, 60, new ParticleBurst(0f, 40))
+            .Motion((0.5f, 0.9f), (2.5f, 5.5f), spread: 70f, radius: 0.3f, gravity: -10f)
+            .Size(0.12f, 0.28f)
+            .InWorld(9);
         return fx;
     }
 
@@ -336,25 +301,11 @@ public static class PipelinesLayout
         var obj = new SceneObject(name);
         obj.Transform.SetParent(swimmer, false);
         obj.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Ripple);
-        fx.SortingLayerName = "Default";
-        fx.SortingOrder = 7;
-        fx.PlayOnAwake = false;
-        fx.Looping = true;
-        fx.Duration = 1f;
-        fx.RateOverTime = 3f;
-        fx.MaxParticles = 8;
-        fx.LifetimeMin = 1.2f;
-        fx.LifetimeMax = 1.4f;
-        fx.SpeedMin = 0f;
-        fx.SpeedMax = 0.1f;
-        fx.SizeMin = 0.8f;
-        fx.SizeMax = 1f;
-        fx.SizeOverLife = KeyframeCurve.Smooth((0f, 0.6f), (1f, 1.8f));
-        fx.ColorOverLife = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f)));
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 3;
+        var fx = Fx.Stream(obj, Art.Ripple, 7, 3f, 8)
+            .Motion((1.2f, 1.4f), (0f, 0.1f))
+            .Size(0.8f, 1f, KeyframeCurve.Smooth((0f, 0.6f), (1f, 1.8f)))
+            .FadeOut(Color.White)
+            .InWorld(3);
         return fx;
     }
 
@@ -413,26 +364,11 @@ public static class PipelinesLayout
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(parent, false);
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Puff);
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 0.4f;
-        fx.RateOverTime = 0f;
-        fx.Bursts = [new ParticleBurst(0f, 14)];
-        fx.MaxParticles = 20;
-        fx.LifetimeMin = 0.35f;
-        fx.LifetimeMax = 0.6f;
-        fx.SpeedMin = 1.5f;
-        fx.SpeedMax = 3.5f;
-        fx.Direction = 90f;
-        fx.Spread = 360f;
-        fx.Drag = 3f;
-        fx.SizeMin = 0.25f;
-        fx.SizeMax = 0.5f;
-        fx.ColorOverLife = new ColorGradient(new GradientKey(0f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f)));
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 13;
+        var fx = Fx.Burst(obj, Art.Puff, 0, 0.4f, 20, new ParticleBurst(0f, 14))
+            .Motion((0.35f, 0.6f), (1.5f, 3.5f), spread: 360f, drag: 3f)
+            .Size(0.25f, 0.5f)
+            .FadeOut(Color.White)
+            .InWorld(13);
         return fx;
     }
 

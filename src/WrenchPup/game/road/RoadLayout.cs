@@ -297,27 +297,12 @@ public static class RoadLayout
         var obj = new SceneObject("NitroFlame");
         obj.Transform.SetParent(dog, false);
         obj.Transform.LocalPosition = new Vector3(-1.15f, 0.55f, -0.01f);
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Flame);
-        fx.SortingOrder = 3;
-        fx.Looping = true;
-        fx.RateOverTime = 70f;
-        fx.MaxParticles = 0;
-        fx.LifetimeMin = 0.18f;
-        fx.LifetimeMax = 0.32f;
-        fx.SpeedMin = 2.5f;
-        fx.SpeedMax = 4.5f;
-        fx.Direction = 180f;
-        fx.Spread = 24f;
-        fx.SizeMin = 0.25f;
-        fx.SizeMax = 0.45f;
-        fx.SizeOverLife = PupEngine.Tweening.KeyframeCurve.Linear((0f, 1f), (1f, 0.2f));
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.FromHex("#fff3b0")),
-            new GradientKey(0.4f, Color.FromHex("#ffb13d")),
-            new GradientKey(1f, Color.FromHex("#ff6b5a").WithAlpha(0f)));
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 5;
+        var fx = Fx.Stream(obj, Art.Flame, 3, 70f, 0)
+            .Motion((0.18f, 0.32f), (2.5f, 4.5f), direction: 180f, spread: 24f)
+            .Size(0.25f, 0.45f, PupEngine.Tweening.KeyframeCurve.Linear((0f, 1f), (1f, 0.2f)))
+            .Colors((0f, Color.FromHex("#fff3b0")), (0.4f, Color.FromHex("#ffb13d")), (1f, Color.FromHex("#ff6b5a").WithAlpha(0f)))
+            .InWorld(5);
+        fx.PlayOnAwake = true;
         fx.MaxParticles = 50;
         Ready(fx);
         fx.MaxParticles = 0;
@@ -329,27 +314,11 @@ public static class RoadLayout
         var obj = new SceneObject("WaterSpray");
         obj.Transform.SetParent(dog, false);
         obj.Transform.LocalPosition = new Vector3(x, 0.1f, -0.02f);
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Drop);
-        fx.SortingOrder = 3;
-        fx.PlayOnAwake = false;
-        fx.Looping = true;
-        fx.RateOverTime = 30f;
-        fx.MaxParticles = 40;
-        fx.LifetimeMin = 0.3f;
-        fx.LifetimeMax = 0.5f;
-        fx.SpeedMin = 1.5f;
-        fx.SpeedMax = 3f;
-        fx.Direction = 150f;
-        fx.Spread = 30f;
-        fx.Gravity = new Vector2(0f, -9f);
-        fx.SizeMin = 0.08f;
-        fx.SizeMax = 0.16f;
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.FromHex("#ffffff")),
-            new GradientKey(1f, Color.FromHex("#a9e3ff").WithAlpha(0f)));
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 7;
+        var fx = Fx.Stream(obj, Art.Drop, 3, 30f, 40)
+            .Motion((0.3f, 0.5f), (1.5f, 3f), direction: 150f, gravity: -9f)
+            .Size(0.08f, 0.16f)
+            .Colors((0f, Color.FromHex("#ffffff")), (1f, Color.FromHex("#a9e3ff").WithAlpha(0f)))
+            .InWorld(7);
         Ready(fx);
         return fx;
     }
@@ -360,35 +329,13 @@ public static class RoadLayout
     private static SceneObject MakeCrashEffect()
     {
         var obj = new SceneObject("CrashFx");
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Star);
-        fx.SortingLayerName = "Foreground";
-        fx.SortingOrder = 10;
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 0.6f;
-        fx.RateOverTime = 0f;
-        fx.Bursts = [new ParticleBurst(0f, 14)];
-        fx.MaxParticles = 20;
-        fx.LifetimeMin = 0.4f;
-        fx.LifetimeMax = 0.7f;
-        fx.SpeedMin = 2f;
-        fx.SpeedMax = 4.5f;
-        fx.Direction = 90f;
-        fx.Spread = 360f;
-        fx.Drag = 2f;
-        fx.SizeMin = 0.2f;
-        fx.SizeMax = 0.38f;
-        fx.SizeOverLife = PupEngine.Tweening.KeyframeCurve.Linear((0f, 1f), (1f, 0.3f));
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.FromHex("#ffd54a")),
-            new GradientKey(0.5f, Color.FromHex("#ffffff")),
-            new GradientKey(1f, Color.FromHex("#ffffff").WithAlpha(0f)));
-        fx.RotationMax = 360f;
-        fx.AngularVelocityMin = -300f;
-        fx.AngularVelocityMax = 300f;
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 3;
+        var fx = Fx.Burst(obj, Art.Star, 10, 0.6f, 20, new ParticleBurst(0f, 14))
+            .OnLayer("Foreground")
+            .Motion((0.4f, 0.7f), (2f, 4.5f), spread: 360f, drag: 2f)
+            .Size(0.2f, 0.38f, PupEngine.Tweening.KeyframeCurve.Linear((0f, 1f), (1f, 0.3f)))
+            .Colors((0f, Color.FromHex("#ffd54a")), (0.5f, Color.FromHex("#ffffff")), (1f, Color.FromHex("#ffffff").WithAlpha(0f)))
+            .Spin(300f)
+            .InWorld(3);
         Ready(fx);
         return obj;
     }
@@ -396,35 +343,13 @@ public static class RoadLayout
     private static ParticleEmitter Finish()
     {
         var obj = new SceneObject("FinishFx");
-        var fx = obj.AddComponent<ParticleEmitter>();
-        fx.Sprite = Resources.Load<Sprite>(Art.Star);
-        fx.SortingLayerName = "Foreground";
-        fx.SortingOrder = 20;
-        fx.PlayOnAwake = false;
-        fx.Looping = false;
-        fx.Duration = 1.2f;
-        fx.RateOverTime = 0f;
-        fx.Bursts = [new ParticleBurst(0f, 40), new ParticleBurst(0.35f, 30)];
-        fx.MaxParticles = 80;
-        fx.LifetimeMin = 1f;
-        fx.LifetimeMax = 1.6f;
-        fx.SpeedMin = 3f;
-        fx.SpeedMax = 7f;
-        fx.Direction = 90f;
-        fx.Spread = 140f;
-        fx.Gravity = new Vector2(0f, -5f);
-        fx.SizeMin = 0.25f;
-        fx.SizeMax = 0.5f;
-        fx.ColorOverLife = new ColorGradient(
-            new GradientKey(0f, Color.FromHex("#ffd54a")),
-            new GradientKey(0.35f, Color.FromHex("#ff8fa3")),
-            new GradientKey(0.7f, Color.FromHex("#7fd0ff")),
-            new GradientKey(1f, Color.FromHex("#8be38b").WithAlpha(0f)));
-        fx.RotationMax = 360f;
-        fx.AngularVelocityMin = -240f;
-        fx.AngularVelocityMax = 240f;
-        fx.SimulationSpace = ParticleSpace.World;
-        fx.Seed = 9;
+        var fx = Fx.Burst(obj, Art.Star, 20, 1.2f, 80, new(0f, 40), new(0.35f, 30))
+            .OnLayer("Foreground")
+            .Motion((1f, 1.6f), (3f, 7f), spread: 140f, gravity: -5f)
+            .Size(0.25f, 0.5f)
+            .Colors((0f, Color.FromHex("#ffd54a")), (0.35f, Color.FromHex("#ff8fa3")), (0.7f, Color.FromHex("#7fd0ff")), (1f, Color.FromHex("#8be38b").WithAlpha(0f)))
+            .Spin(240f)
+            .InWorld(9);
         Ready(fx);
         return fx;
     }
