@@ -30,6 +30,7 @@ public abstract class AutoplayDriver : Behaviour
     private bool _playHasFinger;
     private bool _fidgetHasFinger;
     private GameOver? _timeOver;
+    private bool _timeOverSought;
     private readonly List<Collider> _hits = [];
 
     /// <summary>This visit's random choices.</summary>
@@ -151,11 +152,16 @@ public abstract class AutoplayDriver : Behaviour
         yield return null;
     }
 
+    // Looked for once a visit: the panel is built with its scene, and a search every frame would cost the
+    // scenes without one a walk over all their objects.
     private bool TimeOverOpen()
     {
-        if (!EngineObject.IsAlive(_timeOver))
+        if (!_timeOverSought)
+        {
+            _timeOverSought = true;
             _timeOver = EngineContext.Current.Stage.FindComponent<GameOver>(includeInactive: true);
-        return _timeOver is { IsOpen: true };
+        }
+        return EngineObject.IsAlive(_timeOver) && _timeOver!.IsOpen;
     }
 
     private Random FidgetRandom => _fidgetRandom ??= Autoplay.RandomFor(SceneObject.Scene.Name + "/fidget");
@@ -228,6 +234,8 @@ public abstract class AutoplayDriver : Behaviour
                         yield return null;
                     if (Usable(PlayOnButton) is { } playOn)
                         yield return TapAt(playOn.ScreenBounds.Center, 0.1f);
+                    else
+                        PressKey(Key.Escape); // the back key closes an open panel first
                     yield return Wait.RealSeconds(0.4f);
                     _fidgetHasFinger = false;
                 }
