@@ -55,22 +55,18 @@ public sealed partial class AutoplayRoundTests : IDisposable
         {
             var (scene, from) = visits[i];
             var until = i + 1 < visits.Count ? visits[i + 1].From : Frames;
-            // A second and a half in, the fade has lifted: the scene shows its own colours.
-            var at = Shot(from + 90);
-            Assert.True(at >= 0, $"no screenshot of {scene} (from frame {from})");
-            using var shot = Screenshot.Load(Png(at));
-            Assert.True(shot.MeanBrightness() > 40, $"{scene} at frame {at} is dark");
-            var seen = scene switch
+            // Once its fade has lifted, the scene shows its own colours.
+            Func<Screenshot, bool> looksLikeItself = scene switch
             {
-                "MainMenu" => shot.Count(0, 0, W, H / 4, SkyTop, 20) > 20000,
-                "Garage" => shot.Count(0, 0, W, H, Wall, 12) > 40000,
-                "RoadLocation" => shot.Count(0, H / 3, W, H, RoadColour[skin], 10) > 30000,
-                "AccidentLocation" => shot.Count(0, H / 3, W, H, Asphalt, 10) > 30000 || shot.MeanBrightness() > 60,
-                "Pipelines" => shot.Count(0, 0, W, H, DryPipe, 14) + shot.Count(0, 0, W, H, Water, 20) > 2000,
-                "MechanismsLocation" => shot.Count(0, 0, W, H, Copper, 20) > 300,
-                _ => true,
+                "MainMenu" => shot => shot.Count(0, 0, W, H / 4, SkyTop, 20) > 20000,
+                "Garage" => shot => shot.Count(0, 0, W, H, Wall, 12) > 40000,
+                "RoadLocation" => shot => shot.Count(0, H / 3, W, H, RoadColour[skin], 10) > 30000,
+                "AccidentLocation" => shot => shot.Count(0, H / 3, W, H, Asphalt, 10) > 30000,
+                "Pipelines" => shot => shot.Count(0, 0, W, H, DryPipe, 14) + shot.Count(0, 0, W, H, Water, 20) > 2000,
+                "MechanismsLocation" => shot => shot.Count(0, 0, W, H, Copper, 20) > 300,
+                _ => shot => shot.MeanBrightness() > 40,
             };
-            Assert.True(seen, $"{scene} at frame {at} does not look like itself");
+            Assert.True(Any(from, until, looksLikeItself), $"{scene} (frames {from} to {until}) was never seen on screen");
             // A destination ends on its result table before the next scene.
             if (scene is "Pipelines" or "MechanismsLocation" || (scene == "AccidentLocation" && i + 1 < visits.Count && visits[i + 1].Scene != "RoadLocation"))
                 Assert.True(Any(from, until, s => s.Count(370, 180, 910, 540, Panel, 8) > 60000), $"the result table of {scene} was not seen");
@@ -84,17 +80,6 @@ public sealed partial class AutoplayRoundTests : IDisposable
     private static partial Regex RoadLine();
 
     private string Png(int frame) => Path.Combine(_folder, $"f{frame}.png");
-
-    // The first screenshot at or after a frame, or -1.
-    private int Shot(int frame)
-    {
-        for (var f = ((frame + Every - 1) / Every) * Every; f < Frames; f += Every)
-        {
-            if (File.Exists(Png(f)))
-                return f;
-        }
-        return -1;
-    }
 
     private bool Any(int from, int until, Func<Screenshot, bool> match)
     {

@@ -130,7 +130,7 @@ public abstract class AutoplayDriver : Behaviour
     /// <summary>Ends the game, after a last look at this scene, once the run has played all its rounds.</summary>
     protected static IEnumerator QuitAfterALook()
     {
-        yield return Pause(2f);
+        yield return Pause(3f);
         PupEngine.Diagnostics.Log.Info($"Autoplay: {AutoplayPlan.RoundsDone} rounds played; the game ends.");
         EngineContext.Current.Device.Quit();
     }
