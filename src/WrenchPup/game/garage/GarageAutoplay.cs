@@ -7,7 +7,8 @@ using Zelk;
 /// <summary>
 /// Waits until the map may be picked from, now and then taps the garage drawn on the map first (it
 /// bounces), then taps the point <see cref="AutoplayPlan.ChoosePoint"/> names. When the map deals none of
-/// the destinations the run still needs, the child goes home to the menu and comes back to a new map.
+/// the destinations the run still needs, the child goes home to the menu (by the home button or the back
+/// key) and comes back to a new map.
 /// </summary>
 public sealed class GarageAutoplay : AutoplayDriver
 {
@@ -39,8 +40,17 @@ public sealed class GarageAutoplay : AutoplayDriver
         var pick = AutoplayPlan.ChoosePoint(_types.AsSpan(0, used));
         if (pick < 0)
         {
-            if (PupEngine.Core.SceneObject.Find(GarageUi.HomeButtonName)?.Transform is LayoutRect home)
+            // Home by the button, or by the back key, which leads there too until a point is picked.
+            if (Chance(0.5))
+                PressKey(PupEngine.Input.Key.Escape);
+            else if (PupEngine.Core.SceneObject.Find(GarageUi.HomeButtonName)?.Transform is LayoutRect home)
                 yield return TapUi(home);
+            yield return Pause(1.5f);
+            while (!SceneLoader.IsLoadingLevel() && PupEngine.Core.SceneObject.Find(GarageUi.HomeButtonName)?.Transform is LayoutRect again)
+            {
+                yield return TapUi(again);
+                yield return Pause(1.5f);
+            }
             yield break;
         }
         var point = map.points[pick];
