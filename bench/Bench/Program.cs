@@ -1,5 +1,7 @@
 // Runs the benchmark suites chosen on the command line (for example --filter '*Tween*'), the bare-window
-// first-frame probe with "first-frame", the busy scene in the window against bare raylib with "world-window", the frame-by-frame look at the real scenes with "scene-frames", or what a whole play-through holds with "memory-walk".
+// first-frame probe with "first-frame", the busy scene in the window against bare raylib with "world-window", the
+// frame-by-frame look at the real scenes with "scene-frames", what a whole play-through holds with "memory-walk", or the
+// long autoplay run with "soak".
 using BenchmarkDotNet.Running;
 
 namespace Bench;
@@ -20,6 +22,8 @@ internal static class Program
             return SceneFrameBench.Run(options);
         if (args is ["memory-walk", .. var walkOptions])
             return MemoryWalkBench.Run(walkOptions);
+        if (args is ["soak", .. var soakOptions])
+            return SoakBench.Run(soakOptions);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

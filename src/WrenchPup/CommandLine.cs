@@ -33,6 +33,8 @@ internal sealed record CommandLine
     public float? ViewerTime { get; init; }
     /// <summary>The game plays itself through injected touches and keys.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>With autoplay: rounds to play before the game ends; null plays on until stopped.</summary>
+    public int? Rounds { get; init; }
     /// <summary>Game variables to set before the first scene (a developer option), by name.</summary>
     public IReadOnlyList<(string Name, object Value)> GameVars { get; init; } = [];
     /// <summary>The device has no internet connection, whatever the machine's network says.</summary>
@@ -68,6 +70,8 @@ internal sealed record CommandLine
           --viewer-skin NAME       with --view-skeleton: wear this skin
           --viewer-time SECONDS    with --view-skeleton: hold the animation still at this time
           --autoplay               the game plays itself, as a child would (seeded by --seed)
+          --rounds N               with --autoplay: end after N rounds (a round: the map, a
+                                   destination, its result table). Default: play on until stopped
           --game-var NAME=VALUE    set a game variable before the first scene (repeatable), for
                                    example NumberSelectSkin=2 or timer=true with --scene RoadLocation
           --offline                run as a device without an internet connection
@@ -122,6 +126,7 @@ internal sealed record CommandLine
                     "--viewer-skin" => o with { ViewerSkin = Value() },
                     "--viewer-time" => o with { ViewerTime = Seconds(a, Value()) },
                     "--autoplay" => o with { Autoplay = true },
+                    "--rounds" => o with { Rounds = Number(1) },
                     "--game-var" => o with { GameVars = [.. o.GameVars, ParseGameVar(Value())] },
                     "--offline" => o with { Offline = true },
                     "--ads" => o with { Ads = Zelk.ADS.Network.AdNetworkOptions.Parse(Value()) },
@@ -137,6 +142,8 @@ internal sealed record CommandLine
         var viewerDetails = o.ViewerAnimation is not null || o.ViewerSkin is not null || o.ViewerTime is not null;
         if (viewerDetails && o.ViewSkeleton is null)
             return (null, "--viewer-animation, --viewer-skin and --viewer-time go with --view-skeleton NAME.");
+        if (o.Rounds is not null && !o.Autoplay)
+            return (null, "--rounds N goes with --autoplay.");
         if (o.ScreenshotFrames.Count > o.Screenshots.Count)
             return (null, "--at-frame needs a --screenshot FILE to go with it.");
         if (o.Screenshots.Count > o.ScreenshotFrames.Count && o.Frames is null)

@@ -301,6 +301,8 @@ internal static class Program
         }
         global::Autoplay.Enabled = o.Autoplay;
         global::Autoplay.Seed = o.Seed ?? 0;
+        AutoplayPlan.Rounds = o.Rounds;
+        global::Autoplay.Fidgets = o.Scene is null;
         foreach (var (varName, value) in o.GameVars)
             BufferManager.SetVar(Enum.Parse<Buffer.Vars>(varName), value);
         GameApp.Boot(context, o.Scene);

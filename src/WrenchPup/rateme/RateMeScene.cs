@@ -21,6 +21,7 @@ public static class RateMeScene
         SceneArt.AddCamera(Backdrop);
         if (!RateMeModule.IsVisible())
             new PupEngine.Core.SceneObject("RateMeStandalone").AddComponent<RateMeStandalone>();
+        Autoplay.AddTo<RateMeAutoplay>();
         if (PupEngine.Core.Resources.LoadTemplate(RateMeModule.CanvasPath) is { } template)
             template.Create();
         else

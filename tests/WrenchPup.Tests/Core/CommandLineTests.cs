@@ -35,4 +35,18 @@ public sealed class CommandLineTests
         Assert.Contains("Russian", known.Languages);
         Assert.DoesNotContain("None", known.Languages);
     }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "--rounds", "3" }, 3, null)]
+    [InlineData(new[] { "--autoplay" }, null, null)]
+    [InlineData(new[] { "--autoplay", "--rounds", "0" }, null, "--rounds needs a whole number of at least 1, not '0'.")]
+    [InlineData(new[] { "--autoplay", "--rounds" }, null, "--rounds needs a value.")]
+    [InlineData(new[] { "--rounds", "3" }, null, "--rounds N goes with --autoplay.")]
+    public void Rounds_are_a_count_for_autoplay(string[] args, int? rounds, string? error)
+    {
+        var (options, message) = CommandLine.Parse(args);
+        Assert.Equal(error, message);
+        if (error is null)
+            Assert.Equal(rounds, options!.Rounds);
+    }
 }

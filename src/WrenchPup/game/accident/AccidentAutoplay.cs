@@ -45,8 +45,7 @@ public sealed class AccidentAutoplay : AutoplayDriver
         while (table is not null && !table.IsOpen)
             yield return null;
         yield return Pause(1.5f);
-        if (table?.table?.Transform.Find("ToGarage") is LayoutRect button)
-            yield return TapUi(button);
+        yield return LeaveByResultTable();
     }
 
     private static Vector2 At(Transform t) => new(t.Position.X, t.Position.Y);

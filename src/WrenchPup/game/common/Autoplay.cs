@@ -14,6 +14,12 @@ public static class Autoplay
     /// <summary>The seed every driver's random choices start from.</summary>
     public static int Seed { get; set; }
 
+    /// <summary>
+    /// Whether the child also dawdles, pauses and taps astray. On for the whole game; a place opened on its
+    /// own is played straight through, so a look at that place sees its moments when they are due.
+    /// </summary>
+    public static bool Fidgets { get; set; } = true;
+
     /// <summary>How many times a scene was entered under autoplay, so each visit plays a little differently.</summary>
     private static readonly Dictionary<string, int> Visits = [];
 
@@ -43,6 +49,7 @@ public static class Autoplay
     {
         Enabled = false;
         Seed = 0;
+        Fidgets = true;
         Visits.Clear();
     }
 

@@ -60,8 +60,7 @@ public sealed class MechanismsAutoplay : AutoplayDriver
 
         yield return new WaitUntil(() => c.finishTable is { IsOpen: true });
         yield return Pause(1.5f);
-        if (SceneObject.Find("ToGarage") is { } button)
-            yield return TapUi((LayoutRect)button.Transform);
+        yield return LeaveByResultTable();
     }
 
     private static IEnumerable<int> Order(int count)

@@ -64,8 +64,7 @@ public sealed class PipelinesAutoplay : AutoplayDriver
         while (game.finishTable is not { IsOpen: true })
             yield return null;
         yield return Pause(1f);
-        if (SceneObject.Find("ToGarage")?.Transform is PupEngine.UI.LayoutRect button)
-            yield return TapUi(button);
+        yield return LeaveByResultTable();
     }
 
     private static bool Ready(PipelinesPlayGroundController game)
