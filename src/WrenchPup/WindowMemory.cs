@@ -1,6 +1,6 @@
 // The window's size, position and fullscreen state, kept in the stored preferences from one run to the next.
 using PupEngine.Diagnostics;
-using PupEngine.Raylib;
+using PupEngine.Platform;
 using PupEngine.Storage;
 
 namespace Zelk;

@@ -1,5 +1,5 @@
 // A window asked larger than the screen opens as large as fits, with its shape and a message.
-using PupEngine.Raylib;
+using PupEngine.Platform;
 
 namespace EndToEnd;
 

@@ -1,6 +1,6 @@
 // A remembered window comes back where a person can reach it, and the real window opens as it was left.
 using System.Text.Json.Nodes;
-using PupEngine.Raylib;
+using PupEngine.Platform;
 
 namespace EndToEnd;
 

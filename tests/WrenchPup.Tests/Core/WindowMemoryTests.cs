@@ -1,7 +1,7 @@
 // The remembered window: stored values are checked, and damaged ones are reported and set aside.
 using PupEngine.Diagnostics;
 using PupEngine.Hosting;
-using PupEngine.Raylib;
+using PupEngine.Platform;
 using PupEngine.Storage;
 using Zelk;
 

@@ -1,5 +1,5 @@
 // Keeps a requested window size within what the screen shows and the GPU can draw.
-namespace PupEngine.Raylib;
+namespace PupEngine.Platform;
 
 /// <summary>Fits window sizes into limits, keeping their shape.</summary>
 public static class WindowBounds

@@ -1,5 +1,5 @@
 // Where the window was and how big, as remembered between runs, checked against the monitors it may open on.
-namespace PupEngine.Raylib;
+namespace PupEngine.Platform;
 
 /// <summary>A window's top-left corner and size in desktop pixels, and whether it was fullscreen.</summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
