@@ -49,6 +49,11 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
     private int _targetWidth;
     private int _targetHeight;
     private bool _focused = true;
+
+    // Whether the window has had the focus since it opened. A desktop gives a new window the focus; an X
+    // server without a window manager may never do so, and a window that was never in front is not an app
+    // sent to the background.
+    private bool _everFocused;
     private WindowPlacement? _windowed;
     private bool _disposed;
     private bool _presentedOnce;
@@ -302,7 +307,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         }
         // On the desktop the app is in the background while its window has no focus or is minimised:
         // the game pauses and goes quiet there, as a phone app does when another app comes in front.
-        var background = PauseInBackground && (!focused || RL.IsWindowMinimized());
+        _everFocused |= focused;
+        var background = PauseInBackground && ((_everFocused && !focused) || RL.IsWindowMinimized());
         if (background != context.IsPaused)
         {
             Log.Info(background ? "Window: in the background (no focus or minimised)" : "Window: back in front");

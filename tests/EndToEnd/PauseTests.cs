@@ -47,6 +47,9 @@ public sealed partial class PauseTests : IDisposable
         WaitForLine(game, new Regex("MainMenu takes input"), TimeSpan.FromSeconds(60));
         Thread.Sleep(2000);
 
+        // The game's window first has the focus, as on a desktop (a bare X server gives it to nobody).
+        XDoTool.Run("search", "--sync", "--name", "WrenchPup", "windowfocus", "--sync", "%1");
+        Thread.Sleep(500);
         using (var other = StartOtherWindow())
         {
             XDoTool.Run("search", "--sync", "--name", OtherTitle, "windowfocus", "--sync", "%1");
