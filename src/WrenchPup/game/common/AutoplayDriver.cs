@@ -228,15 +228,20 @@ public abstract class AutoplayDriver : Behaviour
                     PupEngine.Diagnostics.Log.Info("Autoplay: the pause button, then play on.");
                     _fidgetHasFinger = true;
                     yield return TapAt(pause.ScreenBounds.Center, 0.1f);
+                    // The game stands still now (time scale 0): every wait of the detour is on real time.
                     yield return Wait.RealSeconds(FidgetRange(1.2f, 3f));
-                    var guard = 0;
-                    while (Usable(PlayOnButton) is null && guard++ < 60)
-                        yield return null;
-                    if (Usable(PlayOnButton) is { } playOn)
+                    if (!PauseManager.IsPaused())
+                        PupEngine.Diagnostics.Log.Warning("Autoplay: the pause button took no tap.");
+                    else if (Usable(PlayOnButton) is { } playOn)
                         yield return TapAt(playOn.ScreenBounds.Center, 0.1f);
-                    else
-                        PressKey(Key.Escape); // the back key closes an open panel first
                     yield return Wait.RealSeconds(0.4f);
+                    if (PauseManager.IsPaused())
+                    {
+                        // The back key closes an open panel first, so a lost tap never leaves the run standing.
+                        PupEngine.Diagnostics.Log.Warning("Autoplay: the play-on button took no tap; the back key.");
+                        PressKey(Key.Escape);
+                        yield return Wait.RealSeconds(0.4f);
+                    }
                     _fidgetHasFinger = false;
                 }
             }
