@@ -2,9 +2,9 @@
 using PupEngine.Diagnostics;
 using PupEngine.Hosting;
 using PupEngine.Platform;
+using Zelk;
 using Zelk.ADS;
 using Zelk.ADS.Network;
-using Zelk;
 
 namespace WrenchPup.Tests.Game;
 
@@ -20,7 +20,7 @@ public sealed class AutoplayRunTests : GameFlowTest
         Restart(new EngineOptions { Profile = DeviceProfile.ByName(device)!, Seed = seed, InMemoryPrefs = true, Language = "English" });
         GameApp.Compose(Host.Context);
         // As the game does under --autoplay: the phone's ads come between scenes and are closed by a tap.
-        Zelk.ADS.Network.SimulatedFullscreenAd.AutoClose = true;
+        SimulatedFullscreenAd.AutoClose = true;
         Autoplay.Enabled = true;
         Autoplay.Seed = seed;
         AutoplayPlan.Rounds = 10;
