@@ -135,11 +135,11 @@ public abstract class AutoplayDriver : Behaviour
         EngineContext.Current.Device.Quit();
     }
 
-    // The play waits while the child's other side has the finger, or while something covers the scene
-    // that the other side is about to close.
+    // The play waits while the child's other side has the finger, while something covers the scene that
+    // the other side is about to close, or while a full-screen ad is up (it takes its own close tap).
     private IEnumerator TakeFinger()
     {
-        while (_fidgetHasFinger || ParentalGate.IsOpen || TimeOverOpen())
+        while (_fidgetHasFinger || ParentalGate.IsOpen || TimeOverOpen() || Zelk.ADS.Core.AdsInterop.isFullscreenAdVisible)
             yield return null;
         _playHasFinger = true;
     }
@@ -217,7 +217,8 @@ public abstract class AutoplayDriver : Behaviour
                 _fidgetHasFinger = false;
                 continue;
             }
-            if (_playHasFinger)
+            // A pause or a stray tap under a fade or an ad would land on neither the scene nor its buttons.
+            if (_playHasFinger || SceneLoader.IsLoadingLevel() || Zelk.ADS.Core.AdsInterop.isFullscreenAdVisible)
                 continue;
             var now = Time.Now;
             if (now >= pauseAt)
