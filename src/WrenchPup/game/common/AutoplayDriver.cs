@@ -135,11 +135,11 @@ public abstract class AutoplayDriver : Behaviour
         EngineContext.Current.Device.Quit();
     }
 
-    // The play waits while the child's other side has the finger, or while something covers the scene
-    // that the other side is about to close.
+    // The play waits while the child's other side has the finger, while something covers the scene that
+    // the other side is about to close, or while a full-screen ad is up (it takes its own close tap).
     private IEnumerator TakeFinger()
     {
-        while (_fidgetHasFinger || ParentalGate.IsOpen || TimeOverOpen())
+        while (_fidgetHasFinger || ParentalGate.IsOpen || TimeOverOpen() || Zelk.ADS.Core.AdsInterop.isFullscreenAdVisible)
             yield return null;
         _playHasFinger = true;
     }
@@ -217,7 +217,8 @@ public abstract class AutoplayDriver : Behaviour
                 _fidgetHasFinger = false;
                 continue;
             }
-            if (_playHasFinger)
+            // A pause or a stray tap under a fade or an ad would land on neither the scene nor its buttons.
+            if (_playHasFinger || SceneLoader.IsLoadingLevel() || Zelk.ADS.Core.AdsInterop.isFullscreenAdVisible)
                 continue;
             var now = Time.Now;
             if (now >= pauseAt)
@@ -228,15 +229,20 @@ public abstract class AutoplayDriver : Behaviour
                     PupEngine.Diagnostics.Log.Info("Autoplay: the pause button, then play on.");
                     _fidgetHasFinger = true;
                     yield return TapAt(pause.ScreenBounds.Center, 0.1f);
+                    // The game stands still now (time scale 0): every wait of the detour is on real time.
                     yield return Wait.RealSeconds(FidgetRange(1.2f, 3f));
-                    var guard = 0;
-                    while (Usable(PlayOnButton) is null && guard++ < 60)
-                        yield return null;
-                    if (Usable(PlayOnButton) is { } playOn)
+                    if (!PauseManager.IsPaused())
+                        PupEngine.Diagnostics.Log.Warning("Autoplay: the pause button took no tap.");
+                    else if (Usable(PlayOnButton) is { } playOn)
                         yield return TapAt(playOn.ScreenBounds.Center, 0.1f);
-                    else
-                        PressKey(Key.Escape); // the back key closes an open panel first
                     yield return Wait.RealSeconds(0.4f);
+                    if (PauseManager.IsPaused())
+                    {
+                        // The back key closes an open panel first, so a lost tap never leaves the run standing.
+                        PupEngine.Diagnostics.Log.Warning("Autoplay: the play-on button took no tap; the back key.");
+                        PressKey(Key.Escape);
+                        yield return Wait.RealSeconds(0.4f);
+                    }
                     _fidgetHasFinger = false;
                 }
             }

@@ -7,7 +7,9 @@ using Zelk;
 /// The choices of a whole autoplay run, kept across scenes. At first the run goes round every destination
 /// in one age mode, then in the other, so a short run already sees the whole game; after that the menu's
 /// ages take turns and the map point and the way back are the seed's. A round ends when a result table is
-/// left; after <see cref="Rounds"/> rounds the game quits.
+/// left; after <see cref="Rounds"/> rounds the game quits. The puzzle on the garage wall is a detour inside a
+/// round, not a round of its own (it has no result table and leads back to the map): it is played once in
+/// each age after that age's first round, and now and then once the whole game was seen.
 /// </summary>
 public static class AutoplayPlan
 {
@@ -17,7 +19,12 @@ public static class AutoplayPlan
     /// <summary>Once every destination was played in both ages, the share of rounds that end at the menu.</summary>
     public const double HomeAfterRound = 0.35;
 
+    /// <summary>Once every destination was played in both ages, the share of garage visits that go to the puzzle.</summary>
+    public const double PuzzleNowAndThen = 0.15;
+
     private static readonly bool[,] Played = new bool[2, PointTypes];
+    private static readonly bool[] PuzzleTried = new bool[2];
+    private static readonly bool[] PuzzleSolved = new bool[2];
     private static Random? _random;
     private static int _menuVisits;
     private static GameMode.Mode _age;
@@ -74,6 +81,38 @@ public static class AutoplayPlan
     }
 
     /// <summary>
+    /// Whether the child goes to the framed picture on this visit of the garage instead of the map. It is
+    /// tried once in each age, when that age has a round behind it, so a short run sees it in both.
+    /// </summary>
+    public static bool ChoosePuzzle()
+    {
+        var age = (int)GameMode.current_mode;
+        if (!PuzzleTried[age])
+        {
+            var playedHere = false;
+            for (var t = 0; t < PointTypes; t++)
+                playedHere |= Played[age, t];
+            if (!playedHere)
+                return false;
+            // Tried, not solved: a puzzle that went wrong is not retried forever, the test sees it unsolved.
+            PuzzleTried[age] = true;
+            return true;
+        }
+        return Covered && Random.NextDouble() < PuzzleNowAndThen;
+    }
+
+    /// <summary>Notes that the puzzle's picture was completed in the current age.</summary>
+    public static void PuzzleDone()
+    {
+        var age = GameMode.current_mode;
+        PuzzleSolved[(int)age] = true;
+        Log.Info($"Autoplay: the puzzle solved ({(age == GameMode.Mode.age_5_plus ? "5+" : "2+")}).");
+    }
+
+    /// <summary>True once the puzzle's picture was completed in <paramref name="age"/>.</summary>
+    public static bool PuzzlePlayed(GameMode.Mode age) => PuzzleSolved[(int)age];
+
+    /// <summary>
     /// Ends the round that played the destination picked last on the map, and says whether the child goes
     /// home to the menu (true) or back to the garage map.
     /// </summary>
@@ -102,6 +141,8 @@ public static class AutoplayPlan
     public static void Reset()
     {
         Array.Clear(Played);
+        Array.Clear(PuzzleTried);
+        Array.Clear(PuzzleSolved);
         _random = null;
         _menuVisits = 0;
         _age = GameMode.Mode.age_2_plus;

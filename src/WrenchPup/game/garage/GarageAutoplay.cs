@@ -6,7 +6,8 @@ using Zelk;
 
 /// <summary>
 /// Waits until the map may be picked from, now and then taps the garage drawn on the map first (it
-/// bounces), then taps the point <see cref="AutoplayPlan.ChoosePoint"/> names. When the map deals none of
+/// bounces), then taps the framed picture when <see cref="AutoplayPlan.ChoosePuzzle"/> says so (the puzzle
+/// leads back here when it is done), or else the point <see cref="AutoplayPlan.ChoosePoint"/> names. When the map deals none of
 /// the destinations the run still needs, the child goes home to the menu (by the home button or the back
 /// key) and comes back to a new map.
 /// </summary>
@@ -33,6 +34,21 @@ public sealed class GarageAutoplay : AutoplayDriver
         {
             yield return Tap(At(badge.Transform), 0.1f);
             yield return Pause(Range(0.6f, 1.2f));
+        }
+        if (AutoplayPlan.ChoosePuzzle() && PupEngine.Core.SceneObject.Find("PuzzleFrame") is { } frameObj
+            && frameObj.GetComponent<PuzzleFrame>() is { } frame)
+        {
+            PupEngine.Diagnostics.Log.Info("Autoplay: the framed picture, to the puzzle.");
+            // The middle of its touch area: the picture, above the easel's feet.
+            var at = At(frameObj.Transform) + (frameObj.GetComponent<PupEngine.Physics.BoxCollider>()?.Offset ?? Vector2.Zero);
+            for (var i = 0; i < 3 && !frame.Opened; i++)
+            {
+                yield return Tap(at, 0.12f);
+                yield return Pause(0.5f);
+            }
+            if (frame.Opened)
+                yield break;
+            PupEngine.Diagnostics.Log.Warning("Autoplay: the framed picture took no tap; on to the map.");
         }
         var used = Math.Min(MapController.UsedPoints, map.points.Length);
         for (var i = 0; i < used; i++)

@@ -37,6 +37,14 @@ public sealed class PuzzleAutoplay : AutoplayDriver
                     yield return Pause(PuzzleItemController.ReturnSeconds + 0.2f);
             }
         }
+        if (puzzle.IsComplete)
+            AutoplayPlan.PuzzleDone();
+        else
+        {
+            // The back key leads to the garage at any moment: the run goes on, and the log tells.
+            PupEngine.Diagnostics.Log.Warning($"Autoplay: the puzzle was left with {puzzle.Placed} of {puzzle.pieces.Length} pieces in.");
+            PressKey(PupEngine.Input.Key.Escape);
+        }
     }
 
     // Stops on the way, far enough from the place that the piece does not snap: the path never passes over it.
