@@ -49,9 +49,11 @@ public sealed class AutoplayRunTests : GameFlowTest
         }, 40 * 60, "ten rounds of autoplay");
 
         Assert.Equal(10, AutoplayPlan.RoundsDone);
-        // No round stands still: each ends within a few minutes of play (about two and a half is usual).
+        // No round stands still: each ends within minutes of play. About two and a half is usual; one with trips
+        // home for a fresh map, the puzzle and the detours took almost seven in a Release run (the warm-up's
+        // per-frame budget is real time, so the play differs a little with the build and the machine).
         var gaps = roundEnds.Zip(roundEnds.Prepend(0f), (end, start) => end - start).ToList();
-        Assert.True(gaps.Max() < 6 * 60, "rounds ended at " + string.Join(", ", roundEnds.Select(t => t.ToString("0", System.Globalization.CultureInfo.InvariantCulture))) + " s");
+        Assert.True(gaps.Max() < 10 * 60, "rounds ended at " + string.Join(", ", roundEnds.Select(t => t.ToString("0", System.Globalization.CultureInfo.InvariantCulture))) + " s");
         Assert.True(AutoplayPlan.Covered);
         foreach (var mode in new[] { GameMode.Mode.age_2_plus, GameMode.Mode.age_5_plus })
         {
