@@ -169,6 +169,8 @@ public static class SoakBench
             textures += t.ImageBytes;
             pixels += t.PixelBytes;
         }
+        if (Environment.GetEnvironmentVariable("SOAK_PROBE") is { Length: > 0 } probe)
+            NativeHeapProbe.Write(probe, seconds, scene);
         using var self = Process.GetCurrentProcess();
         return new Sample(seconds, scene, window.Count, window.Percentile(0.5), window.Percentile(0.99), window.Percentile(0.999), window.Max,
             heap, self.WorkingSet64, textures, pixels, content.Text.CachedBytes, EngineContext.Current.Audio.Clips.HeldBytes,

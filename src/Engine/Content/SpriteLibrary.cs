@@ -1,6 +1,7 @@
 // Sprites by resource path, rasterised from SVG at the screen's resolution and packed into shared atlas pages.
 using System.Numerics;
 using PupEngine.Diagnostics;
+using PupEngine.Platform;
 using PupEngine.Rendering;
 using PupEngine.Scenes;
 
@@ -312,6 +313,7 @@ public sealed partial class SpriteLibrary : IDisposable
         ReleasedBytes += bytes;
         Log.Info($"Sprites: released {_released.Count} drawings ({bytes / (1024.0 * 1024.0):0.0} MB) held for '{closed.Name}'.");
         _released.Clear();
+        NativeHeap.RequestTrim();
     }
 
     private bool ArtInUse(SvgArt art)

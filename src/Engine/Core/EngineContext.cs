@@ -61,6 +61,7 @@ public sealed class EngineContext
     public static EngineContext Create(EngineOptions options)
     {
         _current?.Shutdown();
+        NativeHeap.Configure();
         _current = new EngineContext(options);
         return _current;
     }

@@ -1,5 +1,6 @@
 // The frame loop: every engine module in its fixed order, once per frame.
 using PupEngine.Core;
+using PupEngine.Platform;
 using PupEngine.Rendering;
 
 namespace PupEngine.Hosting;
@@ -81,6 +82,7 @@ public sealed class GameLoop
 
         c.Tasks.RunEndOfFrame();
         c.Destroyer.Flush();
+        NativeHeap.TrimWhenDue();
 
         FrameEnded?.Invoke(clock.FrameCount);
         if (c.Device.QuitRequested && !c.HasQuit)
