@@ -29,7 +29,7 @@ internal static class NativeHeapProbe
     [DllImport("libc", EntryPoint = "fclose")]
     private static extern int Fclose(nint stream);
 
-    public static void Write(string file, double seconds, string scene)
+    public static void Write(string file, double seconds, string scene, IReadOnlyList<PupEngine.Rendering.Texture> textures)
     {
         var m = Mallinfo2();
         string anon = "", rss = "";
@@ -43,6 +43,14 @@ internal static class NativeHeapProbe
         var gc = GC.GetGCMemoryInfo();
         File.AppendAllText(file, FormattableString.Invariant(
             $"{seconds:0} {scene} gc_committed={gc.TotalCommittedBytes >> 20} gc_heap={gc.HeapSizeBytes >> 20} malloc_arenas={(long)m.Arena >> 20} malloc_mmap={(long)m.Hblkhd >> 20} malloc_inuse={(long)m.Uordblks >> 20} malloc_free={(long)m.Fordblks >> 20} rss={rss} anon={anon}\n"));
+        // Which sprite textures still hold their CPU pixels: in a window they should go once on the GPU.
+        var held = new System.Text.StringBuilder();
+        foreach (var t in textures)
+        {
+            if (t.HasPixels)
+                held.Append(FormattableString.Invariant($"{seconds:0}   holds pixels: {t.Name} {t.Width}x{t.Height} ({t.PixelBytes >> 20} MB)\n"));
+        }
+        File.AppendAllText(file, held.ToString());
         var stem = FormattableString.Invariant($"{file}.{seconds:0}");
         var f = Fopen(stem + ".xml", "w");
         if (f != 0)

@@ -170,7 +170,7 @@ public static class SoakBench
             pixels += t.PixelBytes;
         }
         if (Environment.GetEnvironmentVariable("SOAK_PROBE") is { Length: > 0 } probe)
-            NativeHeapProbe.Write(probe, seconds, scene);
+            NativeHeapProbe.Write(probe, seconds, scene, content.Sprites.Textures);
         using var self = Process.GetCurrentProcess();
         return new Sample(seconds, scene, window.Count, window.Percentile(0.5), window.Percentile(0.99), window.Percentile(0.999), window.Max,
             heap, self.WorkingSet64, textures, pixels, content.Text.CachedBytes, EngineContext.Current.Audio.Clips.HeldBytes,
@@ -205,6 +205,8 @@ public static class SoakBench
         foreach (var s in samples)
             peak = Math.Max(peak, s.Rss);
         Console.WriteLine(Inv($"  RSS at most {Mb(peak)} MB (ceiling {ceilingMb} MB on the {device} profile)"));
+        if (ResidentBreakdown.Read() is { } parts)
+            Console.WriteLine($"  RSS at the end: {parts}");
 
         Console.WriteLine($"  {"scene",-20} {"frames",9} {"p50 ms",8} {"p99 ms",8} {"p99.9 ms",9} {"max ms",8}");
         foreach (var (scene, h) in perScene.OrderBy(p => p.Key, StringComparer.Ordinal))

@@ -1,5 +1,4 @@
 // The content services of one engine: fonts, text, SVG art and sprites, and the scale they draw at.
-using System.Runtime;
 using PupEngine.Core;
 using PupEngine.Diagnostics;
 using PupEngine.Hosting;
@@ -140,8 +139,9 @@ public sealed class ContentSystem : IFrameSystem, IDisposable
             return;
         _releasedAtLastCollect = released;
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive also hands the emptied regions back to the system: the game allocates next to
+        // nothing per frame, so no later collection would come to decommit them.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Log.Info($"Content: collected after '{closed.Name}' unloaded, in {watch.Elapsed.TotalMilliseconds:0.0} ms.");
     }
 
