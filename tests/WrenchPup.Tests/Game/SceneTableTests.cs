@@ -1,5 +1,5 @@
 // The game's scene table: every scene in build order, stand-ins only where no builder exists, and the
-// warm-ups that make a scene's content before its build.
+// warm-ups that make a scene's content before its build (only what the visit draws).
 using PupEngine.Content;
 using PupEngine.Core;
 using PupEngine.Diagnostics;
@@ -79,5 +79,32 @@ public sealed class SceneTableTests : GameFlowTest
         Assert.Equal("Garage", StepUntilSwitched());
 
         Assert.Equal(new Dictionary<string, int> { ["MainMenu"] = 0, ["Garage"] = 0 }, drawnDuringBuild);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_road_makes_and_holds_only_the_look_the_map_chose(int skin)
+    {
+        Restart(new PupEngine.Hosting.EngineOptions { Seed = 1, InMemoryPrefs = true, Language = "English" });
+        GameApp.Compose(Host.Context);
+        GameApp.Boot(Host.Context);
+        Host.Step();
+        StepUntilSwitched();
+        BufferManager.SetVar(Buffer.Vars.NumberSelectSkin, skin);
+        SceneLoader.SwitchToScene(Scenes.RoadLocation, -1);
+        Assert.Equal("RoadLocation", StepUntilSwitched());
+
+        var held = ContentSystem.Current.Sprites.Textures.Select(t => t.Name).ToList();
+        Assert.Contains(RoadLayout.Art.Roads[skin], held);
+        for (var other = 0; other < RoadLayout.SkinNames.Length; other++)
+        {
+            if (other == skin)
+                continue;
+            Assert.DoesNotContain(RoadLayout.Art.Roads[other], held);
+            Assert.DoesNotContain(RoadLayout.Art.FarViews[other], held);
+            Assert.DoesNotContain(held, n => n.StartsWith("Scenes/Road/decor_" + RoadLayout.SkinNames[other], StringComparison.Ordinal));
+        }
     }
 }

@@ -22,6 +22,16 @@ public sealed record SceneNeeds
     /// <summary>Names of the voice clips, in whichever language is current when the scene opens.</summary>
     public IReadOnlyList<string> Voices { get; init; } = [];
 
+    /// <summary>
+    /// Asked when the warm-up starts, for each drawing: whether this visit draws it (the road shows only the
+    /// look the map chose). Null: every drawing. The lists stay whole, for the checks that all of it exists.
+    /// </summary>
+    public Func<string, bool>? DrawsThisVisit { get; init; }
+
+    /// <summary>The drawings this visit draws, decided now.</summary>
+    public IReadOnlyList<string> DrawingsThisVisit() =>
+        DrawsThisVisit is { } draws ? [.. Drawings.Where(draws)] : Drawings;
+
     /// <summary>Nothing to make.</summary>
     public bool IsEmpty => Drawings.Count == 0 && Skeletons.Count == 0 && Clips.Count == 0 && Voices.Count == 0;
 }

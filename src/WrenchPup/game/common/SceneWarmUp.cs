@@ -79,7 +79,7 @@ public sealed class SceneWarmUp : LoadableObject
         // every time, so its tests stay deterministic.
         var content = ContentSystem.For(context);
         if (content.UploadAhead.Accepting)
-            content.Sprites.MakeAhead(Needs.Drawings);
+            content.Sprites.MakeAhead(Needs.DrawingsThisVisit());
     }
 
     /// <summary>Makes everything of <paramref name="needs"/> at once, in this frame (for tools and tests).</summary>
@@ -94,7 +94,8 @@ public sealed class SceneWarmUp : LoadableObject
     protected override IEnumerator GetInstruction()
     {
         var needs = Needs;
-        _total = Math.Max(1, needs.Drawings.Count + needs.Skeletons.Count + needs.Clips.Count + needs.Voices.Count);
+        var drawings = needs.DrawingsThisVisit();
+        _total = Math.Max(1, drawings.Count + needs.Skeletons.Count + needs.Clips.Count + needs.Voices.Count);
         var context = EngineContext.Current;
         var scopes = context.Stage.Scopes;
         // A warm-up made "now" (tools, tests) has no scene of its own: it holds for the current one.
@@ -109,7 +110,7 @@ public sealed class SceneWarmUp : LoadableObject
 
         // Drawings are made until the frame's share is spent, then the rest waits for the next frame.
         var frame = Stopwatch.StartNew();
-        foreach (var path in needs.Drawings)
+        foreach (var path in drawings)
         {
             if (holder.IsClosed)
                 yield break;

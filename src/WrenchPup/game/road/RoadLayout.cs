@@ -40,6 +40,22 @@ public static class RoadLayout
         /// <summary>Every drawing the road uses, for warm-up and content checks.</summary>
         public static readonly string[] All = MakeAll();
 
+        /// <summary>
+        /// False for the road, far view and roadside drawings of the looks other than <paramref name="skin"/>:
+        /// a run shows one look, and the other two would hold about 17 MB of pixels they never draw.
+        /// </summary>
+        public static bool DrawnWithSkin(int skin, string path)
+        {
+            for (var other = 0; other < SkinNames.Length; other++)
+            {
+                if (other == skin)
+                    continue;
+                if (path == Roads[other] || path == FarViews[other] || path.StartsWith("Scenes/Road/decor_" + SkinNames[other] + "_", StringComparison.Ordinal))
+                    return false;
+            }
+            return true;
+        }
+
         private static string[] MakeAll()
         {
             var all = new List<string> { Frame, Water, Shadow, Star, HintHand, Flame, Drop, ArrowUp, ArrowDown };
@@ -153,22 +169,18 @@ public static class RoadLayout
     }
 
     /// <summary>The picture's parts the scene builder wires together.</summary>
-    public sealed record Parts(RoadSegment[] Segments, RoadSegment[] Waters, DogController Dog, ParticleEmitter Finish, SpriteRenderer[] FarViews);
+    public sealed record Parts(RoadSegment[] Segments, RoadSegment[] Waters, DogController Dog, ParticleEmitter Finish, SpriteRenderer FarView);
 
-    public static Parts Build()
+    /// <summary>The road in the look <paramref name="skin"/>; the segments keep an empty place for the others.</summary>
+    public static Parts Build(int skin)
     {
-        var far = new SpriteRenderer[Art.FarViews.Length];
-        for (var i = 0; i < far.Length; i++)
-        {
-            far[i] = SceneArt.AddSprite("FarView" + i, Art.FarViews[i], new Vector3(0f, 1.15f, 5f), -20);
-            far[i].SceneObject.SetActive(false);
-        }
+        var far = SceneArt.AddSprite("FarView" + skin, Art.FarViews[skin], new Vector3(0f, 1.15f, 5f), -20);
 
         var segments = new RoadSegment[3];
         var waters = new RoadSegment[3];
         for (var i = 0; i < 3; i++)
         {
-            segments[i] = RoadSegmentAt("RoadSegment" + i, SegmentStartX[i]);
+            segments[i] = RoadSegmentAt("RoadSegment" + i, SegmentStartX[i], skin);
             waters[i] = WaterSegmentAt("WaterSegment" + i, SegmentStartX[i]);
         }
         var dog = Dog();
@@ -176,7 +188,7 @@ public static class RoadLayout
         return new Parts(segments, waters, dog, finish, far);
     }
 
-    private static RoadSegment RoadSegmentAt(string name, float x)
+    private static RoadSegment RoadSegmentAt(string name, float x, int shown)
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = new Vector3(x, 0f, 0f);
@@ -187,6 +199,11 @@ public static class RoadLayout
         {
             var look = new SceneObject("Look_" + SkinNames[skin]);
             look.Transform.SetParent(obj.Transform, false);
+            if (skin != shown)
+            {
+                segment.skins[skin] = new RoadSegment.roadSkins(SkinNames[skin], look, []);
+                continue;
+            }
             Child(look, "Road", Art.Roads[skin], new Vector3(0f, RoadY, 0f), 0);
             var sets = new SceneObject[DecorSets];
             for (var s = 0; s < DecorSets; s++)

@@ -27,22 +27,25 @@ public static class RoadScene
     public static readonly SceneNeeds Needs = new()
     {
         Drawings = [.. RoadLayout.Art.All, .. LocationUi.Drawings],
+        DrawsThisVisit = static path => RoadLayout.Art.DrawnWithSkin(ChosenSkin(), path),
         Skeletons = [SceneArt.DogSkeleton],
         Clips = Clips,
         Voices = Voices,
     };
 
+    private static int ChosenSkin() =>
+        Math.Clamp(BufferManager.GetVar(Buffer.Vars.NumberSelectSkin, 0), 0, RoadLayout.SkinNames.Length - 1);
+
     public static void Build(Scene scene)
     {
-        var skin = Math.Clamp(BufferManager.GetVar(Buffer.Vars.NumberSelectSkin, 0), 0, RoadLayout.SkinNames.Length - 1);
+        var skin = ChosenSkin();
         // The effects render on worker threads now, so the first crash or splash finds its sound made.
         var library = EngineContext.Current.Audio.Clips;
         foreach (var clip in Clips)
             library.Prepare(Zelk.Audio.SoundLookup.NonLanguagePath + clip);
         var camera = SceneArt.AddCamera(RoadLayout.Skies[skin]);
         SceneArt.AddViewFills(RoadLayout.Skies[skin], Color.FromHex("#7fd36a"), 5f, -5f);
-        var parts = RoadLayout.Build();
-        parts.FarViews[skin].SceneObject.SetActive(true);
+        var parts = RoadLayout.Build(skin);
 
         var canvas = LocationUi.AddCanvas();
         var hud = Hud(canvas, skin);
