@@ -33,6 +33,7 @@ public sealed class ContentSystem : IFrameSystem, IDisposable
         // Drawings and sounds are held for the scenes that asked for them and released as those unload.
         Sprites = new SpriteLibrary(Svg, context.Device.ScreenHeight / 10f, context.Stage.Scopes);
         context.Audio.Clips.FollowScopes(context.Stage.Scopes);
+        context.Stage.Scopes.Closed += _ => Text.DropUnusedSinceEarlierScenes();
         // After the libraries, which subscribed first: they have released what the scope held.
         context.Stage.Scopes.Closed += Collect;
         // A cheap quality change leaves the sharpness of the art for the next scene change.

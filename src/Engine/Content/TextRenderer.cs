@@ -25,6 +25,7 @@ public sealed class TextRenderer : IDisposable
     private readonly SKFont _font = new() { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
     private long _bytes;
     private int _serial;
+    private int _generation;
 
     /// <param name="fonts">Where typefaces come from.</param>
     /// <param name="capacity">Most cached images.</param>
@@ -76,6 +77,7 @@ public sealed class TextRenderer : IDisposable
         if (_cache.TryGetValue(key, out var node))
         {
             Hits++;
+            node.Value.LastUse = _generation;
             if (node != _lru.First)
             {
                 _lru.Remove(node);
@@ -85,7 +87,7 @@ public sealed class TextRenderer : IDisposable
         }
         Misses++;
         var image = Rasterise(text, s);
-        var added = _lru.AddFirst(new CacheEntry(key, image));
+        var added = _lru.AddFirst(new CacheEntry(key, image) { LastUse = _generation });
         _cache[key] = added;
         _bytes += image.Texture.Pixels.Length;
         Trim();
@@ -139,16 +141,40 @@ public sealed class TextRenderer : IDisposable
         _bytes = 0;
     }
 
+    /// <summary>Scenes an image is kept for after the last one that asked for it: garage, road, place, garage again.</summary>
+    public const int KeepForScenes = 3;
+
+    /// <summary>
+    /// Called as a scene closes: drops the images that none of the last <see cref="KeepForScenes"/> scenes
+    /// asked for. Counters, timers and names leave a trail of texts no later scene asks for again, which the
+    /// size bounds alone would keep for hours; what a later scene shows is rendered again on demand.
+    /// </summary>
+    /// <returns>How many images were dropped.</returns>
+    public int DropUnusedSinceEarlierScenes()
+    {
+        _generation++;
+        var dropped = 0;
+        // Least recently used last: the old ones sit together at the end.
+        while (_lru.Last is { } last && _generation - last.Value.LastUse > KeepForScenes)
+        {
+            Evict(last);
+            dropped++;
+        }
+        return dropped;
+    }
+
+    private void Evict(LinkedListNode<CacheEntry> node)
+    {
+        _lru.Remove(node);
+        _cache.Remove(node.Value.Key);
+        _bytes -= node.Value.Image.Texture.Pixels.Length;
+        node.Value.Image.Dispose();
+    }
+
     private void Trim()
     {
         while ((_cache.Count > Capacity || _bytes > MaxBytes) && _lru.Count > 1)
-        {
-            var last = _lru.Last!;
-            _lru.RemoveLast();
-            _cache.Remove(last.Value.Key);
-            _bytes -= last.Value.Image.Texture.Pixels.Length;
-            last.Value.Image.Dispose();
-        }
+            Evict(_lru.Last!);
     }
 
     private static TextStyle Normalise(in TextStyle style)
@@ -251,5 +277,9 @@ public sealed class TextRenderer : IDisposable
 
     private readonly record struct TextKey(string Text, TextStyle Style);
 
-    private sealed record CacheEntry(TextKey Key, TextImage Image);
+    private sealed record CacheEntry(TextKey Key, TextImage Image)
+    {
+        // The scene generation that last asked for the image.
+        public int LastUse { get; set; }
+    }
 }

@@ -139,6 +139,28 @@ public sealed class TextRenderingTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_change_drops_the_texts_none_of_the_last_scenes_asked_for()
+    {
+        using var cache = new TextRenderer(Fonts);
+        var menu = cache.Render("Play", _style);
+        var timer = cache.Render("0:59", _style);
+        cache.DropUnusedSinceEarlierScenes();
+        // The next scene shows the menu's label again, not the timer; then scenes that show neither.
+        Assert.Same(menu, cache.Render("Play", _style));
+        for (var scene = 1; scene < TextRenderer.KeepForScenes; scene++)
+            Assert.Equal(0, cache.DropUnusedSinceEarlierScenes());
+        var bytes = cache.CachedBytes;
+
+        Assert.Equal(1, cache.DropUnusedSinceEarlierScenes());
+        Assert.True(timer.IsDisposed);
+        Assert.False(menu.IsDisposed);
+        Assert.True(cache.CachedBytes < bytes);
+        Assert.Equal(1, cache.DropUnusedSinceEarlierScenes());
+        Assert.True(menu.IsDisposed);
+        Assert.Equal((0, 0L), (cache.Count, cache.CachedBytes));
+    }
+
+    [Fact]
     public void Odd_input_renders_without_failing()
     {
         var empty = _text.Render("", _style);
