@@ -2,6 +2,7 @@
 using PupEngine.Core;
 using PupEngine.Diagnostics;
 using PupEngine.Hosting;
+using PupEngine.Platform;
 using PupEngine.Rendering;
 using PupEngine.Scenes;
 using PupEngine.Skeletal;
@@ -139,11 +140,7 @@ public sealed class ContentSystem : IFrameSystem, IDisposable
         if (released - _releasedAtLastCollect < CollectAfterReleasedBytes)
             return;
         _releasedAtLastCollect = released;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        // Aggressive also hands the emptied regions back to the system: the game allocates next to
-        // nothing per frame, so no later collection would come to decommit them.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Log.Info($"Content: collected after '{closed.Name}' unloaded, in {watch.Elapsed.TotalMilliseconds:0.0} ms.");
+        MemoryRelease.Now($"after '{closed.Name}' unloaded");
     }
 
     public void Dispose()

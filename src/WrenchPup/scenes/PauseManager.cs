@@ -88,6 +88,15 @@ public static class PauseManager
         AwakeStatic.Done(typeof(PauseManager));
         ApplicationEventAgent.OnPause -= HandleAppPause;
         ApplicationEventAgent.OnPause += HandleAppPause;
+        ApplicationEventAgent.OnPause -= GiveBackMemory;
+        ApplicationEventAgent.OnPause += GiveBackMemory;
+    }
+
+    // Nobody watches a game in the background: a good moment to hand back what play left committed.
+    private static void GiveBackMemory(bool background)
+    {
+        if (background)
+            PupEngine.Platform.MemoryRelease.Now("while the app is in the background");
     }
 
     // Something else (a slider, a panel closing) may set the time scale back while paused: after each
