@@ -20,10 +20,7 @@ public sealed class AutoplayRunTests : GameFlowTest
         Restart(new EngineOptions { Profile = DeviceProfile.ByName(device)!, Seed = seed, InMemoryPrefs = true, Language = "English" });
         GameApp.Compose(Host.Context);
         // As the game does under --autoplay: the phone's ads come between scenes and are closed by a tap.
-        SimulatedFullscreenAd.AutoClose = true;
-        Autoplay.Enabled = true;
-        Autoplay.Seed = seed;
-        AutoplayPlan.Rounds = 10;
+        Autoplay.SwitchOn(seed, 10);
         var visited = new HashSet<(GameMode.Mode, string)>();
         Host.Context.Stage.ActiveSceneChanged += (_, scene) => visited.Add((GameMode.current_mode, scene.Name));
         var gates = new List<bool>();
