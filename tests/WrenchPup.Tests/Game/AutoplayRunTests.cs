@@ -78,6 +78,11 @@ public sealed class AutoplayRunTests : GameFlowTest
         Assert.DoesNotContain(Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Autoplay: ", StringComparison.Ordinal));
         var bad = Host.Log.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).Select(e => e.ToString()).ToList();
         Assert.True(bad.Count == 0, string.Join("\n", bad));
+        // Nor any other warning (a tween call that was ignored, an ad asked for where there are none), but for
+        // a banner moved before the phone's ad manager is up: the manager takes the place when it comes.
+        var warnings = Host.Log.Entries.Where(e => e.Level == LogLevel.Warning && !e.Message.EndsWith("failed: Ads Manager Bridge not intialized", StringComparison.Ordinal))
+            .Select(e => e.ToString()).ToList();
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
         // A child may bring up a grown-up's gate, never pass it: the store page stays shut.
         Assert.DoesNotContain(true, gates);
         Assert.Empty(Host.Context.Device.OpenedUrls);
