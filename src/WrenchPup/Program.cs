@@ -289,8 +289,6 @@ internal static class Program
         if (o.Offline)
             context.Device.ReachabilityOverride = NetworkReachability.NotReachable;
         AdsModule.NetworkOptions = o.Ads with { Seed = o.Seed ?? 0 };
-        // The game playing itself must never stall on an ad: its close button is tapped once it shows.
-        Zelk.ADS.Network.SimulatedFullscreenAd.AutoClose = o.Autoplay;
         GameApp.Compose(context);
         composed?.Invoke();
         if (o.ViewSkeleton is { } name)
@@ -299,9 +297,8 @@ internal static class Program
             SkeletonViewerScene.Open(context, name, o.ViewerAnimation, o.ViewerSkin, o.ViewerTime);
             return;
         }
-        global::Autoplay.Enabled = o.Autoplay;
-        global::Autoplay.Seed = o.Seed ?? 0;
-        AutoplayPlan.Rounds = o.Rounds;
+        if (o.Autoplay)
+            global::Autoplay.SwitchOn(o.Seed ?? 0, o.Rounds);
         global::Autoplay.Fidgets = o.Scene is null;
         foreach (var (varName, value) in o.GameVars)
             BufferManager.SetVar(Enum.Parse<Buffer.Vars>(varName), value);

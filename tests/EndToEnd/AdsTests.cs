@@ -15,7 +15,7 @@ using Zelk.SceneManagement;
 
 namespace EndToEnd;
 
-public sealed class AdsTests : IDisposable
+public sealed class AdsTests : InProcessWindowTest
 {
     // The ads' sky blue and the "Ad" badge's yellow.
     private static readonly (int, int, int) AdSky = (143, 220, 255);
@@ -24,32 +24,20 @@ public sealed class AdsTests : IDisposable
     // A title of its own, so the clicks never reach a window another test left closing.
     private const string WindowTitle = "WrenchPup ads check";
 
-    private readonly string _dir = Environment.GetEnvironmentVariable("WRENCHPUP_KEEP_SHOTS") is { Length: > 0 } keep
-        ? Directory.CreateDirectory(keep).FullName
-        : Directory.CreateTempSubdirectory("wrenchpup-ads-").FullName;
-
     public AdsTests()
+        : base("wrenchpup-ads-")
     {
-        FrameworkReset.ForTests();
-        _ = WindowFactAttribute.UseTestDisplay();
-    }
-
-    public void Dispose()
-    {
-        FrameworkReset.ForTests();
-        if (Environment.GetEnvironmentVariable("WRENCHPUP_KEEP_SHOTS") is not { Length: > 0 })
-            Directory.Delete(_dir, recursive: true);
     }
 
     [WindowFact]
     public void On_a_phone_the_banner_docks_on_the_menu_the_interstitial_waits_for_a_real_click_and_is_silent_with_the_sound_off()
     {
-        var wav = Path.Combine(_dir, "mix.wav");
+        var wav = Path.Combine(Dir, "mix.wav");
         var context = EngineContext.Create(new EngineOptions
         {
             Identity = GameApp.Identity,
             Profile = PupEngine.Platform.DeviceProfile.Phone,
-            PrefsFolder = Path.Combine(_dir, "prefs"),
+            PrefsFolder = Path.Combine(Dir, "prefs"),
             Seed = 7,
             Language = "English",
             Clock = new SystemClock(),
@@ -81,7 +69,7 @@ public sealed class AdsTests : IDisposable
             }
             string Shoot(string name)
             {
-                var path = Path.Combine(_dir, name + ".png");
+                var path = Path.Combine(Dir, name + ".png");
                 backend.RequestScreenshot(path);
                 loop.RunFrame();
                 loop.RunFrame();

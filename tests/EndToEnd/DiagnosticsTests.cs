@@ -13,36 +13,23 @@ using Zelk.SceneManagement;
 
 namespace EndToEnd;
 
-public sealed class DiagnosticsTests : IDisposable
+public sealed class DiagnosticsTests : InProcessWindowTest
 {
     private static readonly (int, int, int) Teal = (0, 53, 53);
 
     // A title of its own, so the clicks never reach a window another test left closing.
     private const string WindowTitle = "WrenchPup diagnostics check";
 
-    private readonly string _dir = Environment.GetEnvironmentVariable("WRENCHPUP_KEEP_SHOTS") is { Length: > 0 } keep
-        ? Directory.CreateDirectory(keep).FullName
-        : Directory.CreateTempSubdirectory("wrenchpup-diagnostics-").FullName;
-
     public DiagnosticsTests()
+        : base("wrenchpup-diagnostics-")
     {
-        FrameworkReset.ForTests();
-        // The window opens in this process: point it at the tests' own display first.
-        _ = WindowFactAttribute.UseTestDisplay();
-    }
-
-    public void Dispose()
-    {
-        FrameworkReset.ForTests();
-        if (Environment.GetEnvironmentVariable("WRENCHPUP_KEEP_SHOTS") is not { Length: > 0 })
-            Directory.Delete(_dir, recursive: true);
     }
 
     [WindowFact]
     public void On_a_phone_the_rate_me_dialog_then_six_taps_the_gate_and_the_code_open_the_window_and_clearing_the_data_starts_afresh()
     {
         const int seed = 41;
-        var prefs = Path.Combine(_dir, "prefs");
+        var prefs = Path.Combine(Dir, "prefs");
         var context = EngineContext.Create(new EngineOptions
         {
             Identity = GameApp.Identity,
@@ -112,7 +99,7 @@ public sealed class DiagnosticsTests : IDisposable
         }
         string Shoot(string name)
         {
-            var path = Path.Combine(_dir, name + ".png");
+            var path = Path.Combine(Dir, name + ".png");
             backend.RequestScreenshot(path);
             loop.RunFrame();
             loop.RunFrame();

@@ -10,7 +10,7 @@ using Zelk.SceneManagement;
 
 namespace EndToEnd;
 
-public sealed class LanguagePanelTests : IDisposable
+public sealed class LanguagePanelTests : InProcessWindowTest
 {
     private static readonly (int, int, int) Cream = (255, 250, 240);
     private static readonly (int, int, int) TabYellow = (255, 201, 60);
@@ -19,22 +19,9 @@ public sealed class LanguagePanelTests : IDisposable
     private static readonly (int, int, int) RussianBlue = (31, 95, 207);
     private static readonly (int, int, int) TickGreen = (63, 201, 90);
 
-    // Set WRENCHPUP_KEEP_SHOTS to keep the pictures for a look.
-    private readonly string _dir = Environment.GetEnvironmentVariable("WRENCHPUP_KEEP_SHOTS") is { Length: > 0 } keep
-        ? Directory.CreateDirectory(keep).FullName
-        : Directory.CreateTempSubdirectory("wrenchpup-languages-").FullName;
-
     public LanguagePanelTests()
+        : base("wrenchpup-languages-")
     {
-        FrameworkReset.ForTests();
-        _ = WindowFactAttribute.UseTestDisplay();
-    }
-
-    public void Dispose()
-    {
-        FrameworkReset.ForTests();
-        if (Environment.GetEnvironmentVariable("WRENCHPUP_KEEP_SHOTS") is not { Length: > 0 })
-            Directory.Delete(_dir, recursive: true);
     }
 
     [WindowFact]
@@ -56,7 +43,7 @@ public sealed class LanguagePanelTests : IDisposable
         }
         string Shoot(string name)
         {
-            var path = Path.Combine(_dir, name + ".png");
+            var path = Path.Combine(Dir, name + ".png");
             backend.RequestScreenshot(path);
             Run(1 / 60f);
             return path;

@@ -70,10 +70,10 @@ public sealed class PuzzleTests : IDisposable
         Assert.True(moments.Skip(half).Any(m => m.Filled == 4 && !m.Waiting), "never saw the picture put together: " + seen);
     }
 
-    // The wall behind the puzzle shows its warm planks on both sides of the frame's top.
+    // The wall behind the puzzle shows its warm planks beside the pause button, above the frame's top.
     private static bool OnPuzzle(Screenshot shot)
     {
-        var (x, y) = Pixel(0f, 3.2f);
+        var (x, y) = Pixel(3.6f, 3.2f);
         return shot.Near(x, y, (253, 230, 180), 16) && shot.Near(W / 2, Pixel(0f, 2.25f).Y, (255, 213, 74), 30);
     }
 

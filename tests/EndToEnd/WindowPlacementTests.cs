@@ -51,6 +51,37 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.InRange((int)stored["values"]!["window_x"]!["value"]!, 0, 2560 - 900);
     }
 
+    [WindowFact]
+    public void Alt_Enter_switches_to_fullscreen_and_back_and_the_next_run_opens_as_it_was_left()
+    {
+        var prefs = Path.Combine(_folder, "prefs");
+        var file = Path.Combine(prefs, "prefs.json");
+        var full = Path.Combine(_folder, "full.png");
+        (int, int) Run(string shot)
+        {
+            using var game = GameProcess.Start("--frames", "520", "--prefs", prefs, "--screenshot", shot, "--at-frame", "500");
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (!game.Output.Contains("MainMenu takes input", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
+                Thread.Sleep(50);
+            // Held as a person holds keys; XDoTool.Key gives the window the focus first.
+            XDoTool.Key("alt+Return");
+            game.WaitForExit(TimeSpan.FromSeconds(90));
+            Assert.True(game.ExitCode == 0, game.Output);
+            using var picture = Screenshot.Load(shot);
+            return (picture.Width, picture.Height);
+        }
+        int Stored(string key) => (int)JsonNode.Parse(File.ReadAllText(file))!["values"]![key]!["value"]!;
+
+        // From the usual window to the whole screen of the test display; the window's own size is kept.
+        Assert.Equal((2560, 1440), Run(full));
+        Assert.Equal(1, Stored("window_fullscreen"));
+        Assert.Equal((1280, 720), (Stored("window_width"), Stored("window_height")));
+
+        // The next run opens fullscreen, and Alt+Enter brings the window back at its size.
+        Assert.Equal((1280, 720), Run(Path.Combine(_folder, "window.png")));
+        Assert.Equal(0, Stored("window_fullscreen"));
+    }
+
     public void Dispose()
     {
         try

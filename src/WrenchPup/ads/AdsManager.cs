@@ -23,6 +23,9 @@ public static partial class AdsManager
     /// <summary>The main manager; null until creation succeeds.</summary>
     public static IMediationManager? current;
 
+    /// <summary>True once the service has said it serves no ads on this platform: the manager never comes.</summary>
+    public static bool notSupported;
+
     /// <summary>The interstitial-only manager of promotional interstitials; null unless created.</summary>
     public static IMediationManager? promo;
 
@@ -110,6 +113,7 @@ public static partial class AdsManager
         }
         catch (MediationNotSupportedException e)
         {
+            notSupported = true;
             Log(e.Message);
             return;
         }
@@ -203,7 +207,12 @@ public static partial class AdsManager
         }
         if (current is null)
         {
-            LogWarning("Show " + type + " failed: Ads Manager bridge not found");
+            // NOTE: where the service serves no ads at all (a desktop), every scene switch would warn of a
+            // missing bridge that is no fault; the warning stays for a manager not made yet or failed.
+            if (notSupported)
+                Log("Show " + type + " skipped: no ads on this platform");
+            else
+                LogWarning("Show " + type + " failed: Ads Manager bridge not found");
             return false;
         }
         if (!current.IsReady(type))
@@ -368,6 +377,7 @@ public static partial class AdsManager
     private static void Reset()
     {
         current = null;
+        notSupported = false;
         promo = null;
         bannerInitPosition = BannerPosition.BottomCenter;
         adsEnabledEvent = null;

@@ -306,22 +306,8 @@ public class LoadableLangText : LoadableObject
                 return ("", "The download was redirected away from https: " + final);
             if (!response.IsSuccessStatusCode)
                 return ("", $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-            if (response.Content.Headers.ContentLength > MaxTextBytes)
-                return ("", $"The file is larger than {MaxTextBytes} bytes.");
-            var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-            await using (stream.ConfigureAwait(false))
-            {
-                using var buffer = new MemoryStream();
-                var chunk = new byte[16 * 1024];
-                int read;
-                while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
-                {
-                    if (buffer.Length + read > MaxTextBytes)
-                        return ("", $"The file is larger than {MaxTextBytes} bytes.");
-                    buffer.Write(chunk, 0, read);
-                }
-                return (Decode(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)), null);
-            }
+            var body = await BoundedBody.Read(response, MaxTextBytes, token).ConfigureAwait(false);
+            return body is null ? ("", $"The file is larger than {MaxTextBytes} bytes.") : (Decode(body), null);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {

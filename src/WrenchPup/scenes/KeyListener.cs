@@ -10,6 +10,7 @@ namespace Zelk;
 /// down this frame, in watch order, and filter for their own. The agent runs only while it has listeners,
 /// and stays quiet while a scene transition runs, so a back press meant for one scene never lands in the next.
 /// While a panel is open the back key closes it (<see cref="BackKeyPanels"/>) and reaches no listener.
+/// While the game is paused only the back key is heard (<see cref="HeardWhilePaused"/>).
 /// </summary>
 public sealed class KeyListener : AgentObject<KeyListener>
 {
@@ -68,17 +69,25 @@ public sealed class KeyListener : AgentObject<KeyListener>
             Enabled = false;
     }
 
+    /// <summary>
+    /// Whether a key reaches the listeners while the game is paused: the back key does (it is the way out,
+    /// and a pause panel's own toggle), while a key that plays, such as a lane change, would move the world
+    /// behind the pause veil that already keeps every tap away from it.
+    /// </summary>
+    public static bool HeardWhilePaused(Key key) => key == Key.Escape;
+
     protected override void Update()
     {
         if (SceneLoaderBase.IsLoadingLevel())
             return;
+        var paused = PauseManager.IsPaused();
         var input = EngineContext.Current.Input;
         // A listener may add or remove keys while it runs: the walk takes the next node before each call
         // and passes over a key that was taken off the list meanwhile.
         for (var node = keys_to_check.First; node is not null;)
         {
             var next = node.Next;
-            if (node.List is not null && input.GetKeyDown(node.Value))
+            if (node.List is not null && input.GetKeyDown(node.Value) && (!paused || HeardWhilePaused(node.Value)))
             {
                 // The back key closes the topmost open panel before anything behind it hears it.
                 if (node.Value != Key.Escape || !BackKeyPanels.CloseTopmost())

@@ -33,9 +33,12 @@ public class SwitchBackToScene : Behaviour
             Action();
     }
 
-    /// <summary>Switches back.</summary>
+    /// <summary>Switches back, unless a switch is already under way.</summary>
     public void Action()
     {
+        // Another listener of the same press may have started a switch already.
+        if (SceneLoaderBase.IsLoadingLevel())
+            return;
         if (!string.IsNullOrEmpty(sceneName))
             SceneLoaderBase.SwitchToScene(sceneName, -1);
         else

@@ -158,6 +158,8 @@ public sealed class AdsManagerTests : FrameworkTest
         Assert.Null(AdsManager.current);
         Assert.True(Host.Log.Contains("Ads ► The ad network serves phones and tablets only", LogLevel.Info));
         Assert.False(AdsManager.ShowInterstitial(false));
+        // A platform without ads is no fault: the scene switches that ask for an interstitial stay quiet.
+        Assert.False(Host.Log.Contains("Ads Manager bridge not found", LogLevel.Warning));
         Record();
         Host.Step();
         Assert.Equal(["inter closed", "visible False"], _events);

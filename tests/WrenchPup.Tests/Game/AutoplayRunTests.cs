@@ -20,10 +20,7 @@ public sealed class AutoplayRunTests : GameFlowTest
         Restart(new EngineOptions { Profile = DeviceProfile.ByName(device)!, Seed = seed, InMemoryPrefs = true, Language = "English" });
         GameApp.Compose(Host.Context);
         // As the game does under --autoplay: the phone's ads come between scenes and are closed by a tap.
-        SimulatedFullscreenAd.AutoClose = true;
-        Autoplay.Enabled = true;
-        Autoplay.Seed = seed;
-        AutoplayPlan.Rounds = 10;
+        Autoplay.SwitchOn(seed, 10);
         var visited = new HashSet<(GameMode.Mode, string)>();
         Host.Context.Stage.ActiveSceneChanged += (_, scene) => visited.Add((GameMode.current_mode, scene.Name));
         var gates = new List<bool>();
@@ -81,6 +78,11 @@ public sealed class AutoplayRunTests : GameFlowTest
         Assert.DoesNotContain(Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Autoplay: ", StringComparison.Ordinal));
         var bad = Host.Log.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).Select(e => e.ToString()).ToList();
         Assert.True(bad.Count == 0, string.Join("\n", bad));
+        // Nor any other warning (a tween call that was ignored, an ad asked for where there are none), but for
+        // a banner moved before the phone's ad manager is up: the manager takes the place when it comes.
+        var warnings = Host.Log.Entries.Where(e => e.Level == LogLevel.Warning && !e.Message.EndsWith("failed: Ads Manager Bridge not intialized", StringComparison.Ordinal))
+            .Select(e => e.ToString()).ToList();
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
         // A child may bring up a grown-up's gate, never pass it: the store page stays shut.
         Assert.DoesNotContain(true, gates);
         Assert.Empty(Host.Context.Device.OpenedUrls);

@@ -2,6 +2,7 @@
 using System.Numerics;
 using PupEngine.Audio;
 using PupEngine.Core;
+using PupEngine.Input;
 using Zelk;
 
 namespace WrenchPup.Tests.Game;
@@ -13,6 +14,7 @@ public sealed class LocationPauseTests : GameFlowTest
     [InlineData("AccidentLocation", true)]
     [InlineData("Pipelines", true)]
     [InlineData("MechanismsLocation", true)]
+    [InlineData("Puzzle", false)]
     public void The_pause_button_freezes_the_location_behind_its_panel_and_play_on_lets_it_go_on(string scene, bool worldInput)
     {
         Boot(scene);
@@ -45,17 +47,23 @@ public sealed class LocationPauseTests : GameFlowTest
     }
 
     [Theory]
-    [InlineData("btnGarage", "Garage")]
-    [InlineData("btnHome", "MainMenu")]
-    public void The_panel_leads_out_to_the_garage_or_home_with_the_location_held_still_under_the_fade(string button, string target)
+    [InlineData("RoadLocation", "btnGarage", "Garage")]
+    [InlineData("RoadLocation", "btnHome", "MainMenu")]
+    [InlineData("RoadLocation", "back key", "Garage")]
+    [InlineData("Puzzle", "btnHome", "MainMenu")]
+    [InlineData("Puzzle", "back key", "Garage")]
+    public void The_panel_leads_out_to_the_garage_or_home_with_the_location_held_still_under_the_fade(string scene, string button, string target)
     {
-        Boot("RoadLocation");
+        Boot(scene);
         Host.StepSeconds(1f);
         TapUi("btnPause");
         Host.StepSeconds(0.4f);
 
         // The location stays still under the fade; the new scene runs.
-        TapUi(button);
+        if (button == "back key")
+            Host.Input.TapKey(Key.Escape);
+        else
+            TapUi(button);
         Host.StepSeconds(0.2f);
         Assert.True(PauseManager.IsPaused());
         Assert.Equal(target, StepUntilSwitched());
@@ -76,5 +84,34 @@ public sealed class LocationPauseTests : GameFlowTest
         Assert.False(PauseManager.IsPaused());
         Assert.Equal(1f, Time.Scale);
         Assert.False(InputManager.Instance!.IsListenerLocked());
+    }
+
+    [Fact]
+    public void Keys_that_play_are_not_heard_while_paused_and_are_again_after_play_on()
+    {
+        Boot("RoadLocation");
+        var road = SeweragePlayGroundController.Instance!;
+        StepUntil(() => road.IsRunning, 15f, "the road's run");
+        var lane = road.selectLine;
+        var language = Languages.GetLanguage();
+        var dogY = road.dog!.Transform.Position.Y;
+
+        TapUi("btnPause");
+        Host.StepSeconds(0.4f);
+        foreach (var key in new[] { Key.Down, Key.Up, Key.Down, DevLanguageKey.Key })
+        {
+            Host.Input.TapKey(key);
+            Host.Step();
+        }
+        Host.StepSeconds(0.4f);
+        Assert.Equal(lane, road.selectLine);
+        Assert.Equal(dogY, road.dog.Transform.Position.Y);
+        Assert.Equal(language, Languages.GetLanguage());
+
+        TapUi("btnPlayOn");
+        Host.StepSeconds(0.4f);
+        Host.Input.TapKey(lane == 3 ? Key.Up : Key.Down);
+        Host.Step();
+        Assert.NotEqual(lane, road.selectLine);
     }
 }

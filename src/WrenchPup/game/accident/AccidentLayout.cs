@@ -203,15 +203,6 @@ public static class AccidentLayout
         return o.Transform;
     }
 
-    private static SpriteRenderer Sprite(string name, string path, Transform? parent, Vector3 local, int order)
-    {
-        var obj = new SceneObject(name);
-        if (parent is not null)
-            obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = local;
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = Resources.Load<Sprite>(path);
-        r.SortingOrder = order;
-        return r;
-    }
+    private static SpriteRenderer Sprite(string name, string path, Transform? parent, Vector3 local, int order) =>
+        SceneArt.AddSprite(name, path, local, order, parent);
 }

@@ -20,6 +20,19 @@ public static class Autoplay
     /// </summary>
     public static bool Fidgets { get; set; } = true;
 
+    /// <summary>
+    /// Makes the game play itself with <paramref name="seed"/>, for <paramref name="rounds"/> rounds (null: until
+    /// stopped). The one way in for the command line and the tests, so they never drift apart.
+    /// </summary>
+    public static void SwitchOn(int seed, int? rounds = null)
+    {
+        Enabled = true;
+        Seed = seed;
+        AutoplayPlan.Rounds = rounds;
+        // The game playing itself must never stall on an ad: its close button is tapped once it shows.
+        Zelk.ADS.Network.SimulatedFullscreenAd.AutoClose = true;
+    }
+
     /// <summary>How many times a scene was entered under autoplay, so each visit plays a little differently.</summary>
     private static readonly Dictionary<string, int> Visits = [];
 

@@ -61,13 +61,22 @@ public static class SceneArt
         return r;
     }
 
-    /// <summary>An SVG sprite from the assets at a world position; null when the art is missing.</summary>
-    public static SpriteRenderer AddSprite(string name, string resourcePath, Vector3 position, int order = 0)
+    /// <summary>
+    /// An SVG sprite from the assets (none for a null path) at <paramref name="position"/>, local to
+    /// <paramref name="parent"/> when given, on <paramref name="layer"/> when given; its sprite is null when the
+    /// art is missing.
+    /// </summary>
+    public static SpriteRenderer AddSprite(string name, string? resourcePath, Vector3 position, int order = 0, Transform? parent = null, string? layer = null)
     {
         var obj = new SceneObject(name);
+        if (parent is not null)
+            obj.Transform.SetParent(parent, false);
         obj.Transform.LocalPosition = position;
         var r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = Resources.Load<Sprite>(resourcePath);
+        if (resourcePath is not null)
+            r.Sprite = Resources.Load<Sprite>(resourcePath);
+        if (layer is not null)
+            r.SortingLayerName = layer;
         r.SortingOrder = order;
         return r;
     }

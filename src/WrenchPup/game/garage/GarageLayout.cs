@@ -281,17 +281,6 @@ public static class GarageLayout
         return fx;
     }
 
-    private static SpriteRenderer Sprite(string name, string? path, Transform? parent, Vector3 position, string layer, int order)
-    {
-        var obj = new SceneObject(name);
-        if (parent is not null)
-            obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = position;
-        var r = obj.AddComponent<SpriteRenderer>();
-        if (path is not null)
-            r.Sprite = Resources.Load<Sprite>(path);
-        r.SortingLayerName = layer;
-        r.SortingOrder = order;
-        return r;
-    }
+    private static SpriteRenderer Sprite(string name, string? path, Transform? parent, Vector3 position, string layer, int order) =>
+        SceneArt.AddSprite(name, path, position, order, parent, layer);
 }

@@ -32,7 +32,7 @@ public sealed class HomeBadge : PressTouchable
         Bounces++;
         Tweens.Kill(visual);
         visual.LocalScale = Vector3.One;
-        visual.ScaleTo(1.25f, 0.12f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetTarget(visual);
+        visual.ScaleTo(1.25f, 0.12f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
         AudioController.PlaySound(sound, StreamGroup.FX, 1f, false);
     }
 

@@ -121,12 +121,8 @@ public static class MainMenuLayout
         Background("Hills Near", Art.HillsNear, new Vector3(0f, -5f, 0f), 6);
     }
 
-    private static SpriteRenderer Background(string name, string path, Vector3 position, int order)
-    {
-        var r = SceneArt.AddSprite(name, path, position, order);
-        r.SortingLayerName = "Background";
-        return r;
-    }
+    private static SpriteRenderer Background(string name, string path, Vector3 position, int order) =>
+        SceneArt.AddSprite(name, path, position, order, layer: "Background");
 
     private static void Cloud(string path, Vector3 position, float scale, int order, float period, float phase)
     {

@@ -3,6 +3,7 @@ using PupEngine.Core;
 using PupEngine.Scenes;
 using PupEngine.UI;
 using Zelk;
+using Zelk.SceneManagement;
 
 /// <summary>
 /// Builds "Pipelines": the park and the pipes, the touch manager for the pieces, the shared screen pieces
@@ -77,7 +78,7 @@ public static class PipelinesScene
         controller._particleWaterSystemsRender.Add(parts.SwimWater[1]);
         controller._particleWaterSystemsRender.Add(parts.SwimWater[0]);
 
-        new SceneObject("BackKey").AddComponent<PipelinesBackKey>();
+        new SceneObject("BackKey").AddComponent<SwitchBackToScene>().target_scene = Scenes.Garage;
         Autoplay.AddTo<PipelinesAutoplay>();
     }
 }

@@ -67,12 +67,17 @@ public sealed class PuzzleController : Behaviour
     public SceneObject? panelPause;
 
     private readonly PuzzleItemController.CallBackOnComplete _onPlaced;
+    private readonly Action<bool> _onPause;
     private float _idle;
     private int _hinted;
 
     static PuzzleController() => FrameworkReset.Track(static () => Instance = null);
 
-    public PuzzleController() => _onPlaced = OnPlaced;
+    public PuzzleController()
+    {
+        _onPlaced = OnPlaced;
+        _onPause = OnPause;
+    }
 
     /// <summary>True once the pieces have gone out to their spots and may be taken.</summary>
     public bool IsPlaying { get; private set; }
@@ -88,9 +93,30 @@ public sealed class PuzzleController : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    protected override void OnEnable() => PuzzleItemController.PuzzleItemCompleteEvent += _onPlaced;
+    protected override void OnEnable()
+    {
+        PuzzleItemController.PuzzleItemCompleteEvent += _onPlaced;
+        PauseManager.OnPause += _onPause;
+    }
 
-    protected override void OnDisable() => PuzzleItemController.PuzzleItemCompleteEvent -= _onPlaced;
+    protected override void OnDisable()
+    {
+        PuzzleItemController.PuzzleItemCompleteEvent -= _onPlaced;
+        PauseManager.OnPause -= _onPause;
+    }
+
+    // The pieces hear touches through the world, under the pause veil: they rest while the game is paused.
+    // Before the pieces have gone out they stay resting; the scatter wakes them.
+    private void OnPause(bool paused)
+    {
+        foreach (var piece in pieces)
+        {
+            if (paused)
+                piece.OnPause();
+            else if (IsPlaying)
+                piece.OnResume();
+        }
+    }
 
     protected override void OnDestroy()
     {

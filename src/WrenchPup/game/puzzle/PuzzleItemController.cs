@@ -12,7 +12,9 @@ using PupEngine.Tweening;
 /// <see cref="minDeviation"/> (the sum of the absolute local x and y) of its place it snaps in for good and
 /// raises <see cref="PuzzleItemCompleteEvent"/>. Released elsewhere it glides back to <see cref="placeholder"/>.
 /// Every piece hears every touch: any touch start turns all colliders off until it ends, so a second finger
-/// or a piece under the held one cannot be taken meanwhile.
+/// or a piece under the held one cannot be taken meanwhile. Between <see cref="OnPause"/> and
+/// <see cref="OnResume"/> the piece hears no touch: the pause veil is drawn over the pieces, but touches
+/// reach them through the world, not the screen's buttons.
 /// </summary>
 public sealed class PuzzleItemController : Behaviour
 {
@@ -46,6 +48,7 @@ public sealed class PuzzleItemController : Behaviour
     private readonly TouchGestureHandler _onTouchStart;
     private readonly TouchGestureHandler _onTouchUp;
     private bool _subscribed;
+    private bool _paused;
 
     static PuzzleItemController() => Zelk.FrameworkReset.Track(static () =>
     {
@@ -111,23 +114,31 @@ public sealed class PuzzleItemController : Behaviour
             Complete();
     }
 
-    /// <summary>An unsolved piece stops being pickable.</summary>
+    /// <summary>An unsolved piece stops being pickable; a held one is let go where it is, to be taken again later.</summary>
     public void OnPause()
     {
-        if (!isPlaced)
-            SetCollider(false);
+        _paused = true;
+        if (isPlaced)
+            return;
+        SetCollider(false);
+        if (isCaptured)
+        {
+            isCaptured = false;
+            SetOrder(WaitingOrder);
+        }
     }
 
     /// <summary>An unsolved piece becomes pickable again.</summary>
     public void OnResume()
     {
+        _paused = false;
         if (!isPlaced)
             SetCollider(true);
     }
 
     private void OnTouchStart(in GestureTouch touch)
     {
-        if (isPlaced)
+        if (isPlaced || _paused)
             return;
         if (touch.PickedObject == SceneObject)
         {
@@ -142,7 +153,7 @@ public sealed class PuzzleItemController : Behaviour
     private void OnTouchUp(in GestureTouch touch)
     {
         isCaptured = false;
-        if (isPlaced)
+        if (isPlaced || _paused)
             return;
         SetCollider(true);
         lastZ -= 0.001f;

@@ -130,16 +130,6 @@ public static class PuzzleLayout
             .InWorld(13);
     }
 
-    private static SpriteRenderer Sprite(string name, string path, Transform? parent, Vector3 position, string layer, int order)
-    {
-        var obj = new SceneObject(name);
-        if (parent is not null)
-            obj.Transform.SetParent(parent, false);
-        obj.Transform.LocalPosition = position;
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.Sprite = Resources.Load<Sprite>(path);
-        r.SortingLayerName = layer;
-        r.SortingOrder = order;
-        return r;
-    }
+    private static SpriteRenderer Sprite(string name, string path, Transform? parent, Vector3 position, string layer, int order) =>
+        SceneArt.AddSprite(name, path, position, order, parent, layer);
 }

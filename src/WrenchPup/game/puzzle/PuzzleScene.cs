@@ -4,11 +4,12 @@ using PupEngine.Core;
 using PupEngine.Scenes;
 using PupEngine.UI;
 using Zelk;
+using Zelk.SceneManagement;
 
 /// <summary>
 /// Builds "Puzzle": the frame and the pieces of the age mode's cut (2 × 2 for 2+, 3 × 3 for 5+), the
-/// pieces' waiting spots dealt afresh, the big button back to the garage, the back key, and the
-/// controller that runs it all.
+/// pieces' waiting spots dealt afresh, the big button back to the garage, the pause, the back key, and
+/// the controller that runs it all.
 /// </summary>
 public static class PuzzleScene
 {
@@ -18,7 +19,7 @@ public static class PuzzleScene
     /// <summary>What the puzzle's warm-up makes while the fade from the garage holds the screen dark.</summary>
     public static readonly SceneNeeds Needs = new()
     {
-        Drawings = [.. PuzzleLayout.Art.All, UiArt.Button, LocationUi.IconMap],
+        Drawings = [.. PuzzleLayout.Art.All, UiArt.Button, UiArt.Panel, UiArt.IconHome, LocationUi.IconMap, .. LocationPause.Drawings],
         Clips = [PuzzleController.ClickSound, PuzzleController.ScatterSound, PuzzleController.MusicName, "fanfary", "Button - Click"],
         Voices = [PuzzleController.HintVoice, PuzzleController.PraiseVoice],
     };
@@ -48,8 +49,9 @@ public static class PuzzleScene
         var rect = (LayoutRect)back.Transform;
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(40f, -40f);
-        // The pause panel fills this later; the puzzle hides it once the picture is whole.
+        // The puzzle hides its pause once the picture is whole.
         var panelPause = LayoutRect.CreateObject("panelPause", canvas);
+        LocationPause.AddTo(panelPause.SceneObject);
 
         var cheerRoot = new SceneObject("Cheer");
         var cheer = cheerRoot.AddComponent<WinTable>();
@@ -63,7 +65,7 @@ public static class PuzzleScene
         controller.cheer = cheer;
         controller.panelPause = panelPause.SceneObject;
 
-        new SceneObject("BackKey").AddComponent<PuzzleBackKey>();
+        new SceneObject("BackKey").AddComponent<SwitchBackToScene>().target_scene = Scenes.Garage;
         DevLanguageKey.AddToScene();
         Autoplay.AddTo<PuzzleAutoplay>();
     }

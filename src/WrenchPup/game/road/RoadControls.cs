@@ -1,5 +1,5 @@
 // How a child steers the pup between the lanes: a swipe up or down anywhere, a tap on the upper or lower
-// half of the road, the two big arrow buttons; the back key leads home to the garage.
+// half of the road, the two big arrow buttons, the Up and Down keys.
 using System.Numerics;
 using PupEngine.Core;
 using PupEngine.Input;
@@ -12,6 +12,7 @@ using Zelk;
 /// Turns touches into lane changes of <see cref="road"/>. A finger that moves far enough up or down is a
 /// swipe, taken at once (a child should not have to lift the finger to see the pup move); one that barely
 /// moves is a tap, above or below the middle of the road. Touches that began on a button are the button's.
+/// The keys come through the key service, which keeps them from the road while the game is paused.
 /// </summary>
 public sealed class RoadControls : Behaviour
 {
@@ -34,17 +35,33 @@ public sealed class RoadControls : Behaviour
     private const int Fingers = 10;
     private readonly bool[] _ignored = new bool[Fingers];
     private readonly bool[] _swiped = new bool[Fingers];
+    private readonly Action<Key> _onKey;
+
+    public RoadControls() => _onKey = OnKey;
+
+    protected override void OnEnable()
+    {
+        KeyListener.AddKey(Key.Up, _onKey);
+        KeyListener.AddKey(Key.Down);
+    }
+
+    protected override void OnDisable() => KeyListener.OnKeyPressed -= _onKey;
+
+    private void OnKey(Key key)
+    {
+        if (road is not { IsRunning: true })
+            return;
+        if (key == Key.Up)
+            road.ChekLineRoadCar(-1);
+        else if (key == Key.Down)
+            road.ChekLineRoadCar(1);
+    }
 
     protected override void Update()
     {
-        var input = EngineContext.Current.Input;
-        if (input.GetKeyDown(Key.Escape) && !SceneLoader.IsLoadingLevel())
-        {
-            SceneLoader.SwitchToScene(Scenes.Garage, -1);
-            return;
-        }
         if (road is null)
             return;
+        var input = EngineContext.Current.Input;
         Nudge();
         var threshold = SwipeShare * EngineContext.Current.Device.ScreenHeight;
         var touches = input.Touches;

@@ -235,16 +235,8 @@ public static class RoadLayout
         r.Enabled = false;
     }
 
-    private static SpriteRenderer Child(SceneObject parent, string name, string art, Vector3 local, int order)
-    {
-        var child = new SceneObject(name);
-        child.Transform.SetParent(parent.Transform, false);
-        child.Transform.LocalPosition = local;
-        var r = child.AddComponent<SpriteRenderer>();
-        r.Sprite = Resources.Load<Sprite>(art);
-        r.SortingOrder = order;
-        return r;
-    }
+    private static SpriteRenderer Child(SceneObject parent, string name, string art, Vector3 local, int order) =>
+        SceneArt.AddSprite(name, art, local, order, parent.Transform);
 
     /// <summary>An object of the road: its drawing, its shadow, a collider the pup's probe meets, its tag.</summary>
     public static SceneObject MakeObject(string name, string art, string tag, RoadObject.roadFacilities type, bool flat, bool water, bool part)

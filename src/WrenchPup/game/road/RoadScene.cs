@@ -7,6 +7,7 @@ using PupEngine.Scenes;
 using PupEngine.Tweening;
 using PupEngine.UI;
 using Zelk;
+using Zelk.SceneManagement;
 
 /// <summary>Builds "RoadLocation" for the skin the map chose (game variable NumberSelectSkin).</summary>
 public static class RoadScene
@@ -88,6 +89,7 @@ public static class RoadScene
         controls.buttons = [hud.Up.Transform, hud.Down.Transform];
         hud.Up.Clicked.AddListener(() => road.ChekLineRoadCar(-1));
         hud.Down.Clicked.AddListener(() => road.ChekLineRoadCar(1));
+        obj.AddComponent<SwitchBackToScene>().target_scene = Scenes.Garage;
 
         DevLanguageKey.AddToScene();
         Autoplay.AddTo<RoadAutoplay>();

@@ -2,7 +2,6 @@
 using System.Collections;
 using System.Numerics;
 using PupEngine.Core;
-using PupEngine.Input;
 using PupEngine.Rendering;
 using PupEngine.Tasks;
 using PupEngine.Tweening;
@@ -25,11 +24,6 @@ public sealed partial class SeweragePlayGroundController
             numSegment = Looper(segments[0].Transform, segments[1].Transform, segments[2].Transform, speedRoad, numSegment, false);
         if (numSelectSkin == 2 && waters.Length == 3)
             numWater = Looper(waters[0].Transform, waters[1].Transform, waters[2].Transform, speedWater, numWater, true);
-        var input = EngineContext.Current.Input;
-        if (input.GetKeyDown(Key.Down))
-            ChekLineRoadCar(1);
-        if (input.GetKeyDown(Key.Up))
-            ChekLineRoadCar(-1);
     }
 
     /// <summary>One lane down (<paramref name="numLine"/> &gt; 0, towards lane 3) or up (&lt; 0, towards lane 0).</summary>

@@ -242,14 +242,15 @@ public sealed partial class SeweragePlayGroundController : Behaviour, IObstacleR
             PlayWater();
             dog.SwitchingToWater();
         }
-        t.MoveTo(new Vector3(-2.1f, -0.81f, 0f), 1f).SetTarget(this).OnComplete(() =>
+        // The moves belong to the pup's transform and end with it; the scene's end takes both.
+        t.MoveTo(new Vector3(-2.1f, -0.81f, 0f), 1f).OnComplete(() =>
         {
             if (numSelectSkin == 2)
             {
                 PlayWater();
                 dog.SwitchingToWater();
             }
-            t.MoveTo(new Vector3(-4.9f, roadLines[0], 0f), 1f).SetDelay(1f).SetTarget(this).OnComplete(IntroEnded);
+            t.MoveTo(new Vector3(-4.9f, roadLines[0], 0f), 1f).SetDelay(1f).OnComplete(IntroEnded);
         });
     }
 

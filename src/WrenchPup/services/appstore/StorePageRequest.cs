@@ -52,22 +52,8 @@ public static class StorePageRequest
                 return (null, $"HTTP {(int)response.StatusCode}: a redirect that was not followed");
             if (!response.IsSuccessStatusCode)
                 return (null, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-            if (response.Content.Headers.ContentLength > MaxBytes)
-                return (null, $"the page is larger than {MaxBytes} bytes");
-            var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-            await using (stream.ConfigureAwait(false))
-            {
-                using var buffer = new MemoryStream();
-                var chunk = new byte[16 * 1024];
-                int read;
-                while ((read = await stream.ReadAsync(chunk, timeout.Token).ConfigureAwait(false)) > 0)
-                {
-                    if (buffer.Length + read > MaxBytes)
-                        return (null, $"the page is larger than {MaxBytes} bytes");
-                    buffer.Write(chunk, 0, read);
-                }
-                return (buffer.ToArray(), null);
-            }
+            var body = await BoundedBody.Read(response, MaxBytes, timeout.Token).ConfigureAwait(false);
+            return body is null ? (null, $"the page is larger than {MaxBytes} bytes") : (body, null);
         }
         catch (OperationCanceledException)
         {

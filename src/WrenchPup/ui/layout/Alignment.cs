@@ -6,44 +6,19 @@ using PupEngine.Rendering;
 namespace Zelk;
 
 /// <summary>
-/// Moves its object once, on creation (or on the first frame without <see cref="awakeApply"/>), to an
-/// edge or the middle of the view plus an offset in world units. Depth is never touched. Call
-/// <see cref="SetAlignment"/> again after the view changed.
+/// Moves its object to an edge or the middle of the view plus an offset in world units (or, in
+/// <c>centerRelative</c> form, a fraction of the half view). Depth is never touched.
 /// </summary>
-public class Alignment : Behaviour
+public class Alignment : AlignmentBase
 {
-    /// <summary>Apply on creation; when false, on the first frame.</summary>
-    public bool awakeApply = true;
-
-    /// <summary>Both axes in <c>centerRelative</c> form, whatever <see cref="hAlign"/> and <see cref="vAlign"/> say.</summary>
+    /// <summary>Both axes in <c>centerRelative</c> form, whatever <see cref="AlignmentBase.hAlign"/> and <see cref="AlignmentBase.vAlign"/> say.</summary>
     [Obsolete("Use hAlign and vAlign with centerRelative.")]
     public bool relative;
 
-    public vAlignment vAlign;
-
-    public hAlignment hAlign;
-
-    /// <summary>World offsets, or fractions of the half width and height for <c>centerRelative</c>.</summary>
-    public float xOffset;
-
-    public float yOffset;
-
-    protected override void Awake()
+    /// <inheritdoc/>
+    public override void SetAlignment()
     {
-        if (awakeApply)
-            SetAlignment();
-    }
-
-    protected override void Start()
-    {
-        if (!awakeApply)
-            SetAlignment();
-    }
-
-    /// <summary>Moves the object to its place in the current view now.</summary>
-    public void SetAlignment()
-    {
-        var cam = GetScreen.FindCamera() ?? throw new InvalidOperationException($"Alignment on '{SceneObject.Name}': the scene has no camera.");
+        var cam = ViewCamera();
 #pragma warning disable CS0618 // the old flag still decides for the scenes that set it
         var both = relative;
 #pragma warning restore CS0618
@@ -58,23 +33,7 @@ public class Alignment : Behaviour
         var c = mainCamera.Transform.Position;
         var mn = GetScreen.MinWorld(mainCamera);
         var mx = GetScreen.MaxWorld(mainCamera);
-        var x = horizontal switch
-        {
-            hAlignment.left => mn.X + xOffset,
-            hAlignment.center => c.X + xOffset,
-            hAlignment.right => mx.X + xOffset,
-            hAlignment.centerRelative => c.X + MathF.Abs(mx.X - c.X) * xOffset,
-            _ => current.X,
-        };
-        var y = vertical switch
-        {
-            vAlignment.top => mx.Y + yOffset,
-            vAlignment.center => c.Y + yOffset,
-            vAlignment.bottom => mn.Y + yOffset,
-            vAlignment.centerRelative => c.Y + MathF.Abs(mx.Y - c.Y) * yOffset,
-            _ => current.Y,
-        };
-        return new Vector3(x, y, current.Z);
+        return Place(current, mn, c, mx, horizontal, vertical, xOffset, yOffset);
     }
 
     /// <summary>The offsets that put an object back at <paramref name="position"/> with the given modes; 0 for <c>none</c> and for an empty view.</summary>
@@ -106,7 +65,7 @@ public class Alignment : Behaviour
     [Obsolete("Place with hAlign and vAlign instead.")]
     public void GetRelativePosition()
     {
-        var cam = GetScreen.FindCamera() ?? throw new InvalidOperationException($"Alignment on '{SceneObject.Name}': the scene has no camera.");
+        var cam = ViewCamera();
         // NOTE: measured in centerRelative form itself: offsets measured with the old modes are world
         // units from an edge, and read back as fractions they would throw the object across the view.
         var offsets = CalculateOffsetForPosition(Transform.Position, cam, hAlignment.centerRelative, vAlignment.centerRelative);

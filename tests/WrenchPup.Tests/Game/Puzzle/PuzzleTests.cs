@@ -151,4 +151,42 @@ public sealed class PuzzleTests : GameFlowTest
         StepUntil(() => SceneLoader.IsLoadingLevel(), PuzzleController.BackSeconds + 1f, "the way back");
         Assert.Equal("Garage", StepUntilSwitched());
     }
+
+    [Fact]
+    public void The_pause_lets_go_of_a_held_piece_and_no_touch_takes_one_until_play_on()
+    {
+        var game = Open();
+        var held = game.pieces[0];
+        var spot = World(held.placeholder!.Position);
+        DragTo(held, spot + new Vector2(0f, 1f), lift: false);
+        Assert.True(held.isCaptured);
+
+        // A second hand pauses (or the app goes to the background) in the middle of the drag.
+        PauseManager.SetPause(true);
+        Host.Step();
+        var at = World(held.Transform.Position);
+        Finger.Move(0, PlaceOf(held));
+        Host.StepSeconds(0.5f);
+        Finger.Up(0, PlaceOf(held));
+        Host.Step();
+        Assert.False(held.isCaptured);
+        Assert.False(held.isPlaced);
+        Assert.Equal(at, World(held.Transform.Position));
+
+        // Through the veil the pieces are out of reach, and the idle hint waits too.
+        var other = game.pieces[1];
+        DragTo(other, PlaceOf(other));
+        Host.StepSeconds(PuzzleController.HintSeconds + 1f);
+        Assert.False(other.isPlaced);
+        Assert.All(game.pieces, p => Assert.False(p.thisCollider!.Enabled));
+        Assert.All(game.pieces, p => Assert.Equal(0f, p.Transform.LocalRotation));
+
+        TapUi("btnPlayOn");
+        Host.StepSeconds(0.4f);
+        Assert.False(PauseManager.IsPaused());
+        DragTo(other, PlaceOf(other));
+        Assert.True(other.isPlaced);
+        DragTo(held, PlaceOf(held));
+        Assert.True(held.isPlaced);
+    }
 }
