@@ -76,8 +76,8 @@ public static class SoakBench
         {
             var loop = new GameLoop(context, backend);
             GameApp.Compose(context);
-            Autoplay.Enabled = true;
-            Autoplay.Seed = o.Seed;
+            // The same switch as the game's --autoplay: the phone's full-screen ads close themselves.
+            Autoplay.SwitchOn(o.Seed);
             var switches = 0;
             context.Stage.ActiveSceneChanged += (_, _) => switches++;
             var firstRoundAt = double.NaN;
