@@ -239,18 +239,14 @@ public sealed class BehaviourRegistry
         list.Iterating = true;
         // Behaviours registered during the walk land past this count and wait for the next frame.
         var count = list.Count;
-        var prefetch = count >= CachePrefetch.WorthFrom;
         for (var i = 0; i < count; i++)
         {
             // Big scenes make this walk wait on memory for each behaviour and its transform: ask for them
             // a few steps ahead (the transform later, once its behaviour, which points at it, has arrived).
-            if (prefetch)
-            {
-                if (i + PrefetchAhead < count)
-                    CachePrefetch.Object(list[i + PrefetchAhead], 2);
-                if (i + PrefetchAhead / 2 < count)
-                    CachePrefetch.Object(list[i + PrefetchAhead / 2]?.TransformOrNull, 3);
-            }
+            if (i + PrefetchAhead < count)
+                CachePrefetch.Object(list[i + PrefetchAhead], 2);
+            if (i + PrefetchAhead / 2 < count)
+                CachePrefetch.Object(list[i + PrefetchAhead / 2]?.TransformOrNull, 3);
             var b = list[i];
             if (b is null)
                 continue;

@@ -11,12 +11,6 @@ namespace PupEngine.Core;
 /// </summary>
 internal static class CachePrefetch
 {
-    /// <summary>
-    /// Walks shorter than this are not worth the hints: their objects stay in the caches from frame to frame,
-    /// and the hints' own loads and checks would be all they add.
-    /// </summary>
-    public const int WorthFrom = 2048;
-
     /// <summary>Asks for the first <paramref name="lines"/> cache lines of <paramref name="o"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Object(object? o, int lines)

@@ -137,20 +137,16 @@ public sealed class RenderWorld
         var count = 0;
         // A span, not the list's enumerator: a renderer enabled by another one's Emit must not break the walk.
         var renderers = _renderers.AsSpan();
-        var prefetch = renderers.Length >= CachePrefetch.WorthFrom;
         for (var n = 0; n < renderers.Length; n++)
         {
             // Renderers, their transforms and the slots they write are far apart in a big scene: ask for
             // them a few renderers ahead so the waits overlap.
-            if (prefetch)
-            {
-                if (n + PrefetchAhead < renderers.Length)
-                    CachePrefetch.Object(renderers[n + PrefetchAhead], 3);
-                if (n + PrefetchAhead / 2 < renderers.Length)
-                    CachePrefetch.Object(renderers[n + PrefetchAhead / 2]?.TransformOrNull, 3);
-                if (count + PrefetchAhead / 2 < last)
-                    CachePrefetch.Value(ref items.SlotAt(_rankOf[count + PrefetchAhead / 2]), Unsafe.SizeOf<DrawItem>());
-            }
+            if (n + PrefetchAhead < renderers.Length)
+                CachePrefetch.Object(renderers[n + PrefetchAhead], 3);
+            if (n + PrefetchAhead / 2 < renderers.Length)
+                CachePrefetch.Object(renderers[n + PrefetchAhead / 2]?.TransformOrNull, 3);
+            if (count + PrefetchAhead / 2 < last)
+                CachePrefetch.Value(ref items.SlotAt(_rankOf[count + PrefetchAhead / 2]), Unsafe.SizeOf<DrawItem>());
             var r = renderers[n];
             if (r is null)
                 continue;
