@@ -2,6 +2,7 @@
 using System.Diagnostics;
 using PupEngine.Core;
 using PupEngine.Hosting;
+using PupEngine.Platform;
 using PupEngine.Raylib;
 using Zelk;
 using Zelk.SceneManagement;
@@ -9,7 +10,7 @@ using Zelk.SceneManagement;
 namespace Bench;
 
 /// <summary>
-/// `dotnet bench/Bench/bin/Release/net10.0/Bench.dll scene-frames [--window] [--frames N] [--trace]` boots the
+/// `dotnet bench/Bench/bin/Release/net10.0/Bench.dll scene-frames [--window] [--frames N] [--trace] [--device phone]` boots the
 /// real app (headless on a hand-turned 60 Hz clock, or in a window with --window), then reports, for the
 /// menu, the garage, the road of each skin, the accident's two scenes, the pipelines board and its win, and the
 /// mechanisms location's three stages and the picture puzzle, <c>N</c> (600) frames after a short settling time: CPU time per frame and bytes
@@ -33,6 +34,13 @@ public static class SceneFrameBench
         var window = args.Contains("--window");
         var uncapped = window && args.Contains("--uncapped");
         var trace = args.Contains("--trace");
+        var d = Array.IndexOf(args, "--device");
+        var profile = d < 0 ? DeviceProfile.Desktop : d + 1 < args.Length ? DeviceProfile.ByName(args[d + 1]) : null;
+        if (profile is null)
+        {
+            Console.Error.WriteLine("--device needs a device name: desktop or phone.");
+            return 2;
+        }
         var frames = 600;
         var i = Array.IndexOf(args, "--frames");
         if (i >= 0 && (i + 1 >= args.Length || !int.TryParse(args[i + 1], out frames) || frames < 1))
@@ -44,8 +52,10 @@ public static class SceneFrameBench
         _timeLabel = uncapped ? "ms per frame (uncapped)" : window ? "ms per frame (with the wait for the display)" : "CPU ms per frame";
         _bare = uncapped ? new BareQuadLoop() : null;
         FrameworkReset.ForTests();
+        // On a phone the banner is measured with every scene; a full-screen ad between scenes would wait for a finger.
+        AdsModule.NetworkOptions = new Zelk.ADS.Network.AdNetworkOptions { Interval = int.MaxValue / 2 };
         var clock = new ManualClock();
-        var context = EngineContext.Create(new EngineOptions { Clock = clock, InMemoryPrefs = true, Seed = 1, ScreenSize = (1280, 720) });
+        var context = EngineContext.Create(new EngineOptions { Clock = clock, InMemoryPrefs = true, Seed = 1, Profile = profile, ScreenSize = profile.Platform == RuntimePlatform.Android ? null : (1280, 720) });
         var windowOptions = uncapped ? new WindowOptions { Width = 1280, Height = 720, VSync = false, TargetFps = 0 } : new WindowOptions { Width = 1280, Height = 720 };
         RaylibBackend? backend = window ? new RaylibBackend(context, windowOptions) : null;
         try
@@ -60,7 +70,7 @@ public static class SceneFrameBench
                 GarageScene.Build(scene);
                 buildMs = watch.Elapsed.TotalMilliseconds;
             });
-            Console.WriteLine($"scene-frames: {(uncapped ? "window, uncapped" : window ? "window" : "headless")}, 1280x720, 60 Hz steps, {frames} frames per scene after {SettleFrames} to settle");
+            Console.WriteLine($"scene-frames: {(uncapped ? "window, uncapped" : window ? "window" : "headless")}, {profile.Name}, {context.Device.ScreenWidth}x{context.Device.ScreenHeight}, 60 Hz steps, {frames} frames per scene after {SettleFrames} to settle");
 
             GameApp.Boot(context);
             var boot = RunSwitch(loop, clock);
@@ -94,6 +104,13 @@ public static class SceneFrameBench
                 SceneLoader.SwitchToScene(Scenes.RoadLocation, -1);
                 Report($"switch → road, skin {skin}", RunSwitch(loop, clock), trace);
                 Report($"road, skin {skin}", Steady(loop, clock, frames), trace);
+                if (skin == 0)
+                {
+                    // The pause panel up over the road: the world stands still behind it.
+                    PauseManager.SetPause(true);
+                    Report("road, paused with the panel up", Steady(loop, clock, frames), trace);
+                    PauseManager.SetPause(false);
+                }
             }
 
             // The accident: the crash, then the second scene's zoom and the repair waiting for a finger.
@@ -290,7 +307,8 @@ public static class SceneFrameBench
         var longest = Array.FindIndex(s, x => x.Ms == ms[^1]);
         var bytes = s.Sum(x => x.Bytes);
         var allocating = s.Count(x => x.Bytes > 0);
-        Console.WriteLine($"{what}: {s.Length} frames; {_timeLabel}: mean {ms.Average():0.00}, median {ms[ms.Length / 2]:0.00}, "
+        var banner = AdsManager.GetBannerVisible() ? " (banner shown)" : "";
+        Console.WriteLine($"{what}{banner}: {s.Length} frames; {_timeLabel}: mean {ms.Average():0.00}, median {ms[ms.Length / 2]:0.00}, "
             + $"p95 {ms[(int)(ms.Length * 0.95)]:0.00}, longest {ms[^1]:0.0} (frame {longest + 1}, in {s[longest].Scene}); "
             + $"allocated {bytes / (double)s.Length:0.#} bytes per frame, in {allocating} frames");
         if (_bareLine is not null)

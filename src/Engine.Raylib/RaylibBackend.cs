@@ -55,6 +55,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
     // sent to the background.
     private bool _everFocused;
     private WindowPlacement? _windowed;
+    private int _framesSincePlacement = PlacementEvery;
+    private const int PlacementEvery = 15;
     private bool _disposed;
     private bool _presentedOnce;
     private bool _mouseDown;
@@ -238,8 +240,9 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
     {
         get
         {
-            var windowed = _windowed ?? Windowed();
-            return windowed with { Fullscreen = IsFullscreen };
+            var fullscreen = IsFullscreen;
+            var windowed = _windowed is null || (!fullscreen && !RL.IsWindowMinimized()) ? Windowed() : _windowed.Value;
+            return windowed with { Fullscreen = fullscreen };
         }
     }
 
@@ -322,8 +325,13 @@ public sealed unsafe class RaylibBackend : IBackend, IDisposable
         else
             FeedSampledStates(input, mouse);
         // The window as it was last seen on the desktop, not fullscreen and not minimised, is the one to remember.
-        if (!IsFullscreen && !RL.IsWindowMinimized())
+        // NOTE: asking for the window's position is a round trip to the X server, a good part of a busy frame's
+        // own cost: it is looked at a few times a second here, and fresh whenever the placement is read.
+        if (++_framesSincePlacement >= PlacementEvery && !IsFullscreen && !RL.IsWindowMinimized())
+        {
+            _framesSincePlacement = 0;
             _windowed = Windowed();
+        }
 
         // F11, and Alt+Enter as in most desktop games and players, switch fullscreen.
         if (RL.IsKeyPressed(KeyboardKey.F11)

@@ -110,7 +110,8 @@ public sealed class AudioMixer
 
         var sounding = 0;
         var report = Reports.Back;
-        for (var i = 0; i < _voices.Length; i++)
+        var voices = Math.Min(p.VoicesInUse, _voices.Length);
+        for (var i = 0; i < voices; i++)
         {
             ref readonly var q = ref p.Voices[i];
             ref var v = ref _voices[i];

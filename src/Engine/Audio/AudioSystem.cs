@@ -237,6 +237,9 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     internal void MarkDirty() => _dirty = true;
 
+    // Slots are handed out lowest first, and none past this one has ever played: the mixer and the reports stop here.
+    private int _slotsInUse;
+
     /// <summary>A free slot for <paramref name="source"/> with a fresh generation, or −1 when every voice is busy.</summary>
     internal int AcquireSlot(AudioSource source)
     {
@@ -245,6 +248,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             if (_slots[i].Owner is null)
             {
                 _slots[i].Owner = source;
+                _slotsInUse = Math.Max(_slotsInUse, i + 1);
                 _dirty = true;
                 return i;
             }
@@ -278,7 +282,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         if (!Mixer.Reports.TryTake())
             return;
         var report = Mixer.Reports.Front;
-        for (var i = 0; i < _slots.Length; i++)
+        for (var i = 0; i < _slotsInUse; i++)
             _slots[i].Owner?.ApplyReport(i, report.Voices[i]);
     }
 
@@ -301,6 +305,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             p.Groups[g] = new GroupParams { Volume = group.Volume, Mute = group.Mute, Parent = group.Parent?.Index ?? -1 };
         }
         p.GroupCount = _groups.Count;
+        p.VoicesInUse = _slotsInUse;
         p.MasterVolume = MasterVolume;
         p.Paused = Paused;
         Mixer.Params.Publish();

@@ -40,6 +40,8 @@ internal sealed class MixParams(int voices, int groups)
     public readonly VoiceParams[] Voices = new VoiceParams[voices];
     public readonly GroupParams[] Groups = new GroupParams[groups];
     public int GroupCount;
+    /// <summary>Voice slots from the first up to the last that ever played; the ones past it are silent and untouched.</summary>
+    public int VoicesInUse;
     public float MasterVolume = 1f;
     public bool Paused;
 }

@@ -35,6 +35,11 @@ public sealed partial class PhysicsWorld
             return;
         for (var i = 0; i < _links.Count; i++)
         {
+            // The drawing between frames takes the caches: ask for the links and their transforms ahead.
+            if (i + 8 < _links.Count)
+                CachePrefetch.Object(_links[i + 8], 1);
+            if (i + 4 < _links.Count)
+                CachePrefetch.Object(_links[i + 4].Transform, 3);
             var link = _links[i];
             ref readonly var m = ref link.Transform.WorldMatrix;
             var moved = !m.Equals(link.Synced);

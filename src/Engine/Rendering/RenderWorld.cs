@@ -125,6 +125,11 @@ public sealed class RenderWorld
     {
         var (viewMin, viewMax) = camera.WorldView;
         var toScreen = camera.WorldToScreenMatrix;
+        // The camera only scales and moves, so a quad's box in screen pixels is outside the view's box in
+        // screen pixels exactly when its world box is outside the world view: sprites are mapped to the
+        // screen in one matrix and culled there.
+        var screenMin = Vector2.Transform(viewMin, toScreen);
+        var screenMax = Vector2.Transform(viewMax, toScreen);
         var layers = Layers;
         var items = frame.Items;
         var scratch = _scratch;
@@ -154,7 +159,7 @@ public sealed class RenderWorld
                 ref var slot = ref items.SlotAt(pos);
                 try
                 {
-                    sprite.WriteQuad(ref slot);
+                    sprite.WriteQuad(ref slot, sprite.Transform.WorldMatrix * toScreen);
                 }
                 catch (Exception e)
                 {
@@ -163,7 +168,7 @@ public sealed class RenderWorld
                 }
                 var key = KeyParts(r, layers);
                 EnsureKeys(Math.Max(count, pos) + 1);
-                if (Place(ref slot, r, key, pos, count, viewMin, viewMax, toScreen, frame))
+                if (Place(ref slot, key, pos, count, screenMin, screenMax, toScreen, mapped: true, frame))
                     count++;
                 continue;
             }
@@ -202,7 +207,7 @@ public sealed class RenderWorld
                 dst.Color = src.Color;
                 dst.Clip = src.Clip;
                 dst.HasClip = src.HasClip;
-                if (Place(ref dst, r, parts, pos, count, viewMin, viewMax, toScreen, frame))
+                if (Place(ref dst, parts, pos, count, viewMin, viewMax, toScreen, mapped: false, frame))
                     count++;
             }
         }
@@ -233,11 +238,12 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// Culls a world quad written at slot <paramref name="pos"/>, or maps it to screen pixels and keys it as the
-    /// <paramref name="sequence"/>-th quad of the frame. False when culled: the next quad takes the same slot.
+    /// Culls a quad written at slot <paramref name="pos"/> against the view's box (in the quad's own space), or
+    /// keys it as the <paramref name="sequence"/>-th quad of the frame, mapping a world quad (not yet
+    /// <paramref name="mapped"/>) to screen pixels. False when culled: the next quad takes the same slot.
     /// </summary>
-    private bool Place(ref DrawItem item, Renderer r, in (int Layer, int Order, float Depth, int Creation, PropertyOverrides? Overrides) key,
-        int pos, int sequence, Vector2 viewMin, Vector2 viewMax, in Matrix3x2 toScreen, RenderFrame frame)
+    private bool Place(ref DrawItem item, in (int Layer, int Order, float Depth, int Creation, PropertyOverrides? Overrides) key,
+        int pos, int sequence, Vector2 viewMin, Vector2 viewMax, in Matrix3x2 toScreen, bool mapped, RenderFrame frame)
     {
         var min = Vector2.Min(Vector2.Min(item.P0, item.P1), Vector2.Min(item.P2, item.P3));
         var max = Vector2.Max(Vector2.Max(item.P0, item.P1), Vector2.Max(item.P2, item.P3));
@@ -251,10 +257,13 @@ public sealed class RenderWorld
         // A lower picture quality draws world quads plainly; the UI and the scene transitions keep their shaders.
         if (!ShaderEffects && item.Material is not null)
             item.Material = null;
-        item.P0 = Vector2.Transform(item.P0, toScreen);
-        item.P1 = Vector2.Transform(item.P1, toScreen);
-        item.P2 = Vector2.Transform(item.P2, toScreen);
-        item.P3 = Vector2.Transform(item.P3, toScreen);
+        if (!mapped)
+        {
+            item.P0 = Vector2.Transform(item.P0, toScreen);
+            item.P1 = Vector2.Transform(item.P1, toScreen);
+            item.P2 = Vector2.Transform(item.P2, toScreen);
+            item.P3 = Vector2.Transform(item.P3, toScreen);
+        }
         _keys[pos] = new SortKey(key.Layer, key.Order, key.Depth, key.Creation, sequence, pos);
         return true;
     }

@@ -46,21 +46,22 @@ public sealed class SpriteRenderer : Renderer
     protected internal override void Emit(RenderList list)
     {
         if (DrawsQuad)
-            WriteQuad(ref list.AddForOverwrite());
+            WriteQuad(ref list.AddForOverwrite(), Transform.WorldMatrix);
     }
 
     /// <summary>False when there is nothing to draw (no sprite, or fully transparent).</summary>
     internal bool DrawsQuad => Sprite is not null && _color.A > 0;
 
     /// <summary>
-    /// Writes this sprite's world quad into <paramref name="item"/>, every field but the overrides. The frame
-    /// build calls it straight on the frame's slot, without the virtual hop of <see cref="Emit"/>.
+    /// Writes this sprite's quad into <paramref name="item"/>, every field but the overrides, with its corners
+    /// mapped by <paramref name="m"/>: the world matrix for a world quad, or the world matrix times the camera's
+    /// for one straight in screen pixels. The frame build calls it on the frame's slot, without the virtual
+    /// hop of <see cref="Emit"/>.
     /// </summary>
-    internal void WriteQuad(ref DrawItem item)
+    internal void WriteQuad(ref DrawItem item, in Matrix3x2 m)
     {
         var sprite = Sprite!;
         var (min, max) = sprite.LocalBounds;
-        ref readonly var m = ref Transform.WorldMatrix;
         // In a still draw order the slot holds this very sprite from the last frame: skipping equal
         // references skips their write barriers.
         if (!ReferenceEquals(item.Texture, sprite.Texture))

@@ -67,6 +67,8 @@ public sealed class TweenRunner : IFrameSystem
             _active.Capacity = tweens + sequences;
     }
 
+    private const int PrefetchAhead = 16;
+
     public void Step(in FrameTime time)
     {
         _depth++;
@@ -77,6 +79,12 @@ public sealed class TweenRunner : IFrameSystem
             // Tweens created by callbacks during this loop join it at once, with no time of their own yet.
             for (var i = 0; i < _active.Count; i++)
             {
+                // Between frames the drawing takes the caches: ask for the tweens and their targets a few
+                // steps ahead (the target later, once the tween that points at it has arrived).
+                if (i + PrefetchAhead < _active.Count)
+                    CachePrefetch.Object(_active[i + PrefetchAhead], 2);
+                if (i + PrefetchAhead / 2 < _active.Count)
+                    CachePrefetch.Object(_active[i + PrefetchAhead / 2].Target, 3);
                 var node = _active[i];
                 if (node.Dead || node.Parent is not null)
                     continue;

@@ -88,6 +88,27 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void One_quad_fewer_than_last_frame_leaves_no_stale_quad_behind()
+    {
+        // Made a, b, c but drawn c, b, a: the n-th quad made is written where the n-th was drawn last frame. With
+        // c gone, a and b fill the last two slots, and the first still holds last frame's c, whose key sorts
+        // before b's: only the count tells that the slots have a hole.
+        var a = Quad("a", order: 3);
+        Quad("b", order: 2);
+        var c = Quad("c", order: 1);
+        Assert.Equal(["c", "b", "a"], Drawn());
+        Assert.Equal(["c", "b", "a"], Drawn());
+
+        c.Enabled = false;
+        Assert.Equal(["b", "a"], Drawn());
+        Assert.Equal(["b", "a"], Drawn());
+        a.Transform.LocalPosition = new Vector3(20, 0, 0); // out of view: one fewer again
+        Assert.Equal(["b"], Drawn());
+        c.Enabled = true;
+        Assert.Equal(["c", "b"], Drawn());
+    }
+
+    [Fact]
     public void Quads_outside_the_view_are_culled_and_the_rest_map_to_screen_pixels()
     {
         Quad("centre");
