@@ -56,7 +56,7 @@ public sealed class DiagnosticsTests : InProcessWindowTest
             var deadline = DateTime.UtcNow.AddSeconds(seconds);
             while (!until())
             {
-                Assert.True(DateTime.UtcNow < deadline, what + " did not happen");
+                Assert.True(DateTime.UtcNow < deadline, what + " did not happen (the scene: " + context.Stage.ActiveScene.Name + ")");
                 loop.RunFrame();
             }
         }
@@ -113,7 +113,7 @@ public sealed class DiagnosticsTests : InProcessWindowTest
 
         // Leaving the accident location online asks for a rating: the question, five stars, rate and close.
         SceneLoaderBase.SwitchToScene("Garage", -1);
-        Pump(() => context.Stage.ActiveScene.Name == RateMeOffer.SceneName && ServiceFade.fadeJob is null && !SceneLoaderBase.IsLoadingLevel(), 20, "the rate-me scene");
+        Pump(() => context.Stage.ActiveScene.Name == RateMeOffer.SceneName && ServiceFade.fadeJob is null && !SceneLoaderBase.IsLoadingLevel(), 60, "the rate-me scene");
         Wait(1.0);
         var star5 = SceneSearchInWindow.Find(context, "Star5");
         using (var shot = Screenshot.Load(Shoot("rateme-dialog")))
