@@ -49,6 +49,9 @@ public sealed class DiagnosticsTests : InProcessWindowTest
         // The rate-me dialog and the diagnostics are the point here: no interstitial comes between the scenes.
         AdsModule.NetworkOptions = Zelk.ADS.Network.AdNetworkOptions.Off;
         GameApp.Compose(context);
+        // The accident's second part, after the road: the first one leaves for the road by itself after its
+        // story, and on a slow machine it did so before the test left for the garage (no rate-me then).
+        BufferManager.SetVar(Buffer.Vars.AccidentLocationCutScene, 1);
         GameApp.Boot(context, "AccidentLocation");
 
         void Pump(Func<bool> until, double seconds, string what)
